@@ -1,0 +1,119 @@
+using Engine.Hosting;
+
+namespace Engine.Rendering;
+
+/// <summary>The enabled cameras and world renderers of one runtime, and the world drawing pass.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private Renderer[] _sorted = [];
+
+    public int RendererCount => _renderers.Count;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _cameras)
+            {
+                if (c.GameObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void Add(Behaviour b)
+    {
+        switch (b)
+        {
+            case Renderer r when r.registryIndex < 0:
+                r.registryIndex = _renderers.Count;
+                _renderers.Add(r);
+                break;
+            case Camera c when c.registryIndex < 0:
+                c.registryIndex = _cameras.Count;
+                _cameras.Add(c);
+                break;
+        }
+    }
+
+    internal void Remove(Behaviour b)
+    {
+        switch (b)
+        {
+            case Renderer r when r.registryIndex >= 0:
+                SwapRemove(_renderers, r.registryIndex, static (x, i) => x.registryIndex = i);
+                r.registryIndex = -1;
+                break;
+            case Camera c when c.registryIndex >= 0:
+                _cameras.RemoveAt(c.registryIndex);
+                for (int i = 0; i < _cameras.Count; i++) _cameras[i].registryIndex = i;
+                c.registryIndex = -1;
+                break;
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    internal void Draw(IRenderer renderer)
+    {
+        if (_cameras.Count == 0)
+        {
+            renderer.Clear(Color.Black);
+            return;
+        }
+        if (_sorted.Length < _renderers.Count) _sorted = new Renderer[Math.Max(16, _renderers.Count * 2)];
+        int n = _renderers.Count;
+        _renderers.CopyTo(_sorted);
+        Array.Sort(_sorted, 0, n, RenderOrder.Instance);
+        var cams = _cameras.OrderBy(static c => c.Depth).ToArray();
+        foreach (var cam in cams)
+        {
+            if (cam.ClearScreen) renderer.Clear(cam.BackgroundColor);
+            var m = cam.WorldToScreenMatrix();
+            float ppu = cam.PixelsPerUnit;
+            for (int i = 0; i < n; i++)
+            {
+                var r = _sorted[i];
+                try
+                {
+                    r.Draw(renderer, m, ppu);
+                }
+                catch (Exception e)
+                {
+                    Logging.Log.Exception(e, r);
+                }
+            }
+        }
+        Array.Clear(_sorted, 0, n);
+    }
+
+    private sealed class RenderOrder : IComparer<Renderer>
+    {
+        public static readonly RenderOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            // Farther (larger z) first.
+            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+            if (c != 0) return c;
+            return a.sequence.CompareTo(b.sequence);
+        }
+    }
+}

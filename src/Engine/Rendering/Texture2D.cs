@@ -1,0 +1,80 @@
+using System.Buffers.Binary;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Image data handed to the drawing host. Holds either encoded PNG bytes (decoded by the host) or raw RGBA pixels;
+/// the size is known without decoding so headless runs can lay out sprites.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        Width = width;
+        Height = height;
+        Rgba = rgba ?? new byte[width * height * 4];
+        if (Rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+    }
+
+    private Texture2D(int width, int height, byte[] png, bool encoded)
+    {
+        Width = width;
+        Height = height;
+        Png = png;
+        _ = encoded;
+    }
+
+    public string Name { get; set; } = "";
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Raw pixels, rows top to bottom, or null for an encoded texture.</summary>
+    public byte[]? Rgba { get; }
+
+    /// <summary>Encoded PNG data, or null for a raw texture.</summary>
+    public byte[]? Png { get; }
+
+    /// <summary>Bumped when the pixels change, so the host re-uploads.</summary>
+    public int Version { get; private set; }
+
+    public bool Smooth { get; set; } = true;
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Wraps PNG bytes after reading the size from the header; returns null for data that is not a PNG.</summary>
+    public static Texture2D? FromPng(byte[] png, string name = "")
+    {
+        if (png.Length < 24) return null;
+        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!png.AsSpan(0, 8).SequenceEqual(sig)) return null;
+        if (png[12] != (byte)'I' || png[13] != (byte)'H' || png[14] != (byte)'D' || png[15] != (byte)'R') return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        int h = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        if (w <= 0 || h <= 0) return null;
+        return new Texture2D(w, h, png, encoded: true) { Name = name };
+    }
+
+    /// <summary>A texture of one colour, used for plain fills.</summary>
+    public static Texture2D Solid(Color c, int size = 1)
+    {
+        var t = new Texture2D(size, size);
+        byte r = (byte)(Math.Clamp(c.R, 0, 1) * 255), g = (byte)(Math.Clamp(c.G, 0, 1) * 255);
+        byte b = (byte)(Math.Clamp(c.B, 0, 1) * 255), a = (byte)(Math.Clamp(c.A, 0, 1) * 255);
+        for (int i = 0; i < t.Rgba!.Length; i += 4)
+        {
+            t.Rgba[i] = r;
+            t.Rgba[i + 1] = g;
+            t.Rgba[i + 2] = b;
+            t.Rgba[i + 3] = a;
+        }
+        return t;
+    }
+
+    private static Texture2D? _white;
+
+    /// <summary>A shared 1x1 white texture.</summary>
+    public static Texture2D White => _white ??= Solid(Color.White);
+}

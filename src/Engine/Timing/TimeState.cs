@@ -1,0 +1,37 @@
+namespace Engine.Timing;
+
+/// <summary>The frame clock of one runtime. Kept in doubles so that fixed steps add up exactly enough for frame-exact waits.</summary>
+public sealed class TimeState
+{
+    public int FrameCount { get; private set; }
+
+    public double TimeAsDouble { get; private set; }
+
+    public double UnscaledTimeAsDouble { get; private set; }
+
+    public double RealtimeSinceStartup { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The longest scaled step a frame may take, as a hitch guard.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    internal void Advance(double realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        FrameCount++;
+        RealtimeSinceStartup += realDelta;
+        double clamped = Math.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = (float)clamped;
+        UnscaledTimeAsDouble += clamped;
+        double scaled = clamped * Math.Max(0f, TimeScale);
+        DeltaTime = (float)scaled;
+        TimeAsDouble += scaled;
+    }
+}
