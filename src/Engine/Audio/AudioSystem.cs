@@ -72,46 +72,25 @@ public sealed class AudioSystem
 
     internal int Play(AudioClip clip, float volume, bool loop)
     {
+        int voice;
         try
         {
-            int voice = _backend.Play(clip, volume, loop);
-            if (voice > 0 && _paused) _backend.SetPaused(voice, true);
-            return Math.Max(0, voice);
+            voice = Math.Max(0, _backend.Play(clip, volume, loop));
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 0;
         }
+        if (_paused) SetPaused(voice, true);
+        return voice;
     }
 
-    internal void Stop(int voice) => Guard(voice, static (b, v) => b.Stop(v));
+    internal void Stop(int voice) => Guard(voice, 0, static (b, v, _) => b.Stop(v));
 
-    internal void SetVolume(int voice, float volume)
-    {
-        if (voice <= 0) return;
-        try
-        {
-            _backend.SetVolume(voice, volume);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    internal void SetVolume(int voice, float volume) => Guard(voice, volume, static (b, v, x) => b.SetVolume(v, x));
 
-    internal void SetPaused(int voice, bool paused)
-    {
-        if (voice <= 0) return;
-        try
-        {
-            _backend.SetPaused(voice, paused);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    internal void SetPaused(int voice, bool paused) => Guard(voice, paused, static (b, v, p) => b.SetPaused(v, p));
 
     internal bool IsPlaying(int voice)
     {
@@ -127,12 +106,12 @@ public sealed class AudioSystem
         }
     }
 
-    private void Guard(int voice, Action<IAudioBackend, int> call)
+    private void Guard<TArg>(int voice, TArg arg, Action<IAudioBackend, int, TArg> call)
     {
         if (voice <= 0) return;
         try
         {
-            call(_backend, voice);
+            call(_backend, voice, arg);
         }
         catch (Exception e)
         {

@@ -29,14 +29,15 @@ public sealed class TweenManager
     internal void Step(float deltaTime, float unscaledDeltaTime)
     {
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++)
+        // The bound is re-checked because a callback may end the runtime (and clear the list) mid-step.
+        for (int i = 0; i < n && i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (!t.IsEnded) t.Advance(t.IsUnscaled ? unscaledDeltaTime : deltaTime);
         }
         Compact();
         int g = _groups.Count;
-        for (int i = 0; i < g; i++) _groups[i].TryFinish();
+        for (int i = 0; i < g && i < _groups.Count; i++) _groups[i].TryFinish();
         int w = 0;
         for (int r = 0; r < _groups.Count; r++)
         {
@@ -76,7 +77,7 @@ public sealed class TweenManager
     {
         int killed = 0;
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (t.IsEnded || !Matches(t, target)) continue;
@@ -90,7 +91,7 @@ public sealed class TweenManager
     {
         int killed = 0;
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (t.IsEnded) continue;
