@@ -52,11 +52,7 @@ public class AudioSource : Behaviour
         StopVoice(rt.Audio);
         _paused = false;
         if (Clip is null) return;
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warning("Can not play a disabled audio source", this);
-            return;
-        }
+        if (!CanPlay()) return;
         _voice = rt.Audio.Play(Clip, EffectiveVolume(1f), Loop);
         if (_voice != 0) rt.Audio.Register(this);
     }
@@ -93,11 +89,7 @@ public class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || EngineRuntime.Current is not { } rt) return;
-        if (!IsActiveAndEnabled)
-        {
-            Log.Warning("Can not play a disabled audio source", this);
-            return;
-        }
+        if (!CanPlay()) return;
         var list = _oneShots ??= new List<(int, float)>();
         list.RemoveAll(s => !rt.Audio.IsPlaying(s.voice));
         int voice = rt.Audio.Play(clip, EffectiveVolume(volumeScale), false);
@@ -151,6 +143,13 @@ public class AudioSource : Behaviour
         if (_mute) return 0f;
         float master = EngineRuntime.Current?.Audio.MasterVolume ?? 1f;
         return Math.Clamp(_volume * scale, 0f, 1f) * master;
+    }
+
+    private bool CanPlay()
+    {
+        if (IsActiveAndEnabled) return true;
+        Log.Warning($"The audio source on \"{Name}\" is disabled; nothing was played.", this);
+        return false;
     }
 
     private void StopVoice(AudioSystem audio)

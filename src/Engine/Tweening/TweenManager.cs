@@ -21,7 +21,9 @@ public sealed class TweenManager
     private readonly List<TweenGroup> _groups = new();
     private int _active;
 
-    internal TweenManager(EngineRuntime rt) => _ = rt;
+    internal TweenManager(EngineRuntime rt)
+    {
+    }
 
     /// <summary>Tweens that have neither completed nor been killed (paused ones included).</summary>
     public int ActiveCount => _active;
