@@ -1,0 +1,24 @@
+using Xunit;
+
+namespace Game.Tests.Table;
+
+public class DealtTableTests
+{
+    [Fact]
+    public void NewDealHasTenColumnsWithOnlyTheBottomCardsUp()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        Assert.Equal(54, t.Game.deal_num);
+        for (int c = 0; c < 10; c++)
+        {
+            var cards = t.Cards(c).ToList();
+            Assert.Equal(c < 4 ? 6 : 5, cards.Count);
+            Assert.All(cards.Take(cards.Count - 1), p => Assert.False(p.isOpen));
+            Assert.True(cards[^1].isOpen);
+        }
+        Assert.Equal(5, OrmselGame.backArr.Count(b => b.ActiveSelf));
+        Assert.Equal(0, t.Scores.curPoints_standard);
+        Assert.Equal(500, t.Scores.curPoints_windows);
+    }
+}

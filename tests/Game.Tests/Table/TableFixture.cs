@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Storage;
+using OrmselDuzarodez.Table;
+using Xunit;
+
+namespace Game.Tests.Table;
+
+/// <summary>A headless table: a fresh runtime, the table scene built into it, and pointer helpers in screen pixels.</summary>
+public sealed class TableFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+
+    public OrmselGame Game { get; }
+
+    public MemoryTableSaves Saves { get; } = new();
+
+    public TableStatusBar Bar { get; } = new();
+
+    public RecordingEvents Events { get; } = new();
+
+    public TableFixture(int width = 1080, int height = 1920, bool? phone = true, int? seed = null, int suits = 1)
+    {
+        ResetAll();
+        TableServices.Saves = Saves;
+        TableServices.StatusBar = Bar;
+        TableServices.Events = Events;
+        TableServices.IsPhoneOverride = phone;
+        PlatformPrefs.SetInt(OrmselGame.SuitCountKey, suits);
+        if (seed is { } s)
+        {
+            // More than a hundred configured seeds make the seed list authoritative.
+            var random = string.Join(",", Enumerable.Range(100000, 101));
+            SeedManager.Instance.ProcessRemoteLevels("{\"winnable\":[" + s + "],\"random\":[" + random + "]}");
+        }
+        Host = new HeadlessHost(width, height);
+        Game = TableScene.Build(Engine.Scenes.SceneManager.GetActiveScene());
+        Host.RunFrame();
+    }
+
+    public static void ResetAll()
+    {
+        OrmselGame.ResetStatics();
+        TableServices.Reset();
+        SeedManager.ResetInstance();
+        PlatformPrefs.Reset();
+    }
+
+    public ScoreManager Scores => ScoreManager.instance!;
+
+    public Group Column(int i) => Game.groupObjectArr[i].GetComponent<Group>()!;
+
+    public IEnumerable<Poker> Cards(int column) => Column(column).pokerArr.Select(c => c.GetComponent<Poker>()!);
+
+    /// <summary>Runs frames until the stock is usable and nothing moves.</summary>
+    public void Settle(int maxFrames = 2000)
+    {
+        Assert.True(Host.RunUntil(() => Game.can_deal && !OrmselGame.isRemoving && !Game.cardMovingFromTap && (TableMotion.Current?.Running ?? 0) == 0, maxFrames),
+            "the table did not settle");
+    }
+
+    public Camera Cam => Camera.Main!;
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var p = Cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A point on the visible strip of a card: between its top edge and the top edge of the card over it.</summary>
+    public Vector2 GripOf(GameObject card)
+    {
+        var p = card.GetComponent<Poker>()!;
+        var arr = Column(p.row).pokerArr;
+        var pos = card.Transform.Position;
+        float half = OrmselGame.card_scale * 0.75f;
+        float y = pos.Y;
+        if (p.column < arr.Count - 1)
+        {
+            float nextTop = arr[p.column + 1].Transform.Position.Y + half;
+            y = (pos.Y + half + nextTop) / 2;
+        }
+        return Screen(new Vector3(pos.X, y, pos.Z));
+    }
+
+    /// <summary>
+    /// Replaces the dealt table with the given columns, top card first: "d5S" a face-down Five of Spades, "uKH" a
+    /// face-up King of Hearts; ranks A, 2-10, J, Q, K; suits S, H, C, D.
+    /// </summary>
+    public void Arrange(params string[] columns)
+    {
+        Settle();
+        foreach (var c in OrmselGame.cardsCreatedArr) Engine.EngineObject.Destroy(c);
+        OrmselGame.cardsCreatedArr.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            var grp = Column(i);
+            grp.pokerArr = new List<GameObject>();
+            var spec = i < columns.Length ? columns[i] : "";
+            foreach (var token in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries)) grp.addPoker(MakeCard(token), true);
+            grp.resizePokers();
+        }
+        Host.RunFrame();
+    }
+
+    public GameObject MakeCard(string token)
+    {
+        bool up = token[0] == 'u';
+        string rank = token[1..^1];
+        int num = rank switch { "A" => 1, "J" => 11, "Q" => 12, "K" => 13, _ => int.Parse(rank) };
+        string suit = token[^1] switch { 'S' => "Spade", 'H' => "Heart", 'C' => "Club", _ => "Diamond" };
+        var card = Engine.EngineObject.Instantiate(Game.poker!);
+        float s = OrmselGame.card_scale;
+        card.Transform.LocalScale = new Vector3(s, s, s);
+        var p = card.GetComponent<Poker>()!;
+        p._type = suit;
+        p.num = num;
+        p.isCharacter = true;
+        p.isOpen = up;
+        p.audioSource = Game;
+        p.scaleType = up ? Poker.SCALE_TYPE_OPEN : Poker.SCALE_TYPE_CLOSE;
+        card.SetActive(true);
+        p.SetAppropriateSprite();
+        OrmselGame.cardsCreatedArr.Add(card);
+        return card;
+    }
+
+    public GameObject Card(int column, int index) => Column(column).pokerArr[index];
+
+    public Vector2 ColumnDropPoint(int column, Vector2 grip, GameObject card)
+    {
+        // Keep the grip's offset so the run's first card lands over the column's x.
+        var target = Game.groupObjectArr[column].Transform.Position;
+        var cardScreen = Screen(card.Transform.Position);
+        var colScreen = Screen(target);
+        return new Vector2(colScreen.X + (grip.X - cardScreen.X), grip.Y - 40);
+    }
+
+    public void DragCard(GameObject card, int toColumn)
+    {
+        var grip = GripOf(card);
+        var to = ColumnDropPoint(toColumn, grip, card);
+        Host.Drag(grip, to, 4);
+    }
+
+    public void Tap(GameObject card)
+    {
+        var grip = GripOf(card);
+        Host.Click(grip.X, grip.Y);
+    }
+
+    public void PressStock()
+    {
+        var back = OrmselGame.backArr.Last(b => b.ActiveSelf);
+        Host.Click(Screen(back.Transform.Position).X, Screen(back.Transform.Position).Y);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetAll();
+    }
+}
