@@ -46,6 +46,7 @@ public sealed class TableFixture : IDisposable
         TableServices.Reset();
         SeedManager.ResetInstance();
         PlatformPrefs.Reset();
+        TableMotion.Reset();
     }
 
     public ScoreManager Scores => ScoreManager.instance!;

@@ -96,14 +96,14 @@ public sealed partial class OrmselGame
     {
         float s = card_scale;
         card.Transform.LocalScale = new Vector3(s, s, s);
-        TableMotion.ScaleTo(card.Transform, new Vector3(1.2f * s, 1.2f * s, 1.2f * s), 0.05f, 0, () => finishSelectAnim(card));
+        TableMotion.ScaleTo(card.Transform, new Vector3(1.2f * s, 1.2f * s, 1.2f * s), 0.05f, 0, () => finishSelectAnim(card), Engine.Tweening.Ease.OutSine);
     }
 
     public void finishSelectAnim(GameObject card)
     {
         if (!card.IsAlive()) return;
         float s = card_scale;
-        TableMotion.ScaleTo(card.Transform, new Vector3(s, s, s), 0.05f);
+        TableMotion.ScaleTo(card.Transform, new Vector3(s, s, s), 0.05f, 0, null, Engine.Tweening.Ease.OutSine);
     }
 
     public void MouseButtonUp()
@@ -271,7 +271,7 @@ public sealed partial class OrmselGame
         float yb = tg.getLastPoker() is { } b ? b.Transform.LocalPosition.Y - back_next_dis_normal * card_scale : 0;
         PlayClip(0, 1f);
         TableMotion.MoveLocal(tap.Transform, new Vector3(tp.X, tp.Y + yb, tp.Z - z_space), 0.25f, 0, null,
-            () => tapAnimationComplete(target, run));
+            () => tapAnimationComplete(target, run), Engine.Tweening.Ease.InSine);
     }
 
     public void tapAnimationComplete(int target, List<GameObject> run)

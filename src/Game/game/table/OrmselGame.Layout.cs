@@ -219,7 +219,7 @@ public sealed partial class OrmselGame
             if (isInit)
             {
                 int index = i;
-                TableMotion.MoveWorld(back.Transform, target, 0.3f, i * 0.018f, null, () => backFadeComp(back, index));
+                TableMotion.MoveWorld(back.Transform, target, 0.3f, i * 0.018f, null, () => backFadeComp(back, index), Engine.Tweening.Ease.InOutSine);
             }
             else
             {

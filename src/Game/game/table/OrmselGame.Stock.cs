@@ -36,7 +36,7 @@ public sealed partial class OrmselGame
             }
             deal_num++;
             bool last = deal_num >= rc_array_104.Count || c == 9;
-            TableMotion.MoveLocal(card.Transform, target, 0.15f, c * 0.02f, () => onStart(card, last), () => fadeCompleted_deal(last));
+            TableMotion.MoveLocal(card.Transform, target, 0.15f, c * 0.02f, () => onStart(card, last), () => fadeCompleted_deal(last), Engine.Tweening.Ease.InSine);
             grp.pokerArr.Add(card);
         }
         scoreArr.Add(new List<int> { Scores.curPoints_standard, Scores.curPoints_windows });

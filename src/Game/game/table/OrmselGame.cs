@@ -349,7 +349,7 @@ public sealed partial class OrmselGame : Behaviour
                 grp.pokerArr.Add(card);
                 Group.SetOrder(card, 100 + i);
                 var target = new Vector3(0, -bd * i * s, card.Transform.LocalPosition.Z);
-                TableMotion.MoveLocal(card.Transform, target, 0.15f, k * 0.02f, () => onStart(card, false), () => fadeCompleted(card));
+                TableMotion.MoveLocal(card.Transform, target, 0.15f, k * 0.02f, () => onStart(card, false), () => fadeCompleted(card), Engine.Tweening.Ease.OutSine);
                 k++;
             }
         }

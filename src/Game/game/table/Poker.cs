@@ -82,10 +82,10 @@ public sealed class Poker : Behaviour
     {
         float s = OrmselGame.card_scale;
         var t = Transform;
-        TableMotion.ScaleTo(t, new Vector3(0, s, s), 0.1f, delay, () =>
+        TableMotion.ScaleTo(t, new Vector3(0, s, s), 0.1f, delay, ease: Engine.Tweening.Ease.InSine, onComplete: () =>
         {
             SetAppropriateSprite();
-            TableMotion.ScaleTo(t, new Vector3(s, s, s), 0.1f, 0, () =>
+            TableMotion.ScaleTo(t, new Vector3(s, s, s), 0.1f, 0, ease: Engine.Tweening.Ease.InSine, onComplete: () =>
             {
                 if (!this.IsAlive()) return;
                 GameObject.SetActive(true);

@@ -1,41 +1,30 @@
 using System.Numerics;
 using Engine;
-using Engine.Timing;
+using Engine.Hosting;
+using Engine.Tweening;
 
 namespace OrmselDuzarodez.Table;
 
 /// <summary>
-/// The table's timed moves, scales and delays, with start and end callbacks on the frame clock. Kept behind this one
-/// class so the table can move to the engine's tweens without touching the game rules. Without a running instance
-/// every motion applies at once.
+/// The table's timed moves, scales and delays on the engine's tweens. Every table tween is marked with one token, so
+/// a new game can stop exactly the table's tweens; without a running engine a motion applies at once.
 /// </summary>
-[ExecutionOrder(100)]
 public sealed class TableMotion : Behaviour
 {
-    private enum Kind
-    {
-        Delay,
-        LocalMove,
-        WorldMove,
-        Scale,
-    }
-
-    private sealed class Entry
-    {
-        public Transform? Target;
-        public Kind Kind;
-        public Vector3 From, To;
-        public double StartAt, EndAt;
-        public bool Started;
-        public Action? OnStart, OnComplete;
-    }
-
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _batch = new();
+    private static readonly object Token = new();
+    private static readonly List<Tween> Live = new();
 
     public static TableMotion? Current { get; private set; }
 
-    public int Running => _entries.Count;
+    /// <summary>Table tweens still running.</summary>
+    public int Running
+    {
+        get
+        {
+            Live.RemoveAll(static t => !t.IsActive);
+            return Live.Count;
+        }
+    }
 
     protected override void Awake() => Current = this;
 
@@ -44,89 +33,55 @@ public sealed class TableMotion : Behaviour
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
-    public static void MoveLocal(Transform t, Vector3 to, float duration, float delay = 0, Action? onStart = null, Action? onComplete = null)
-        => Add(t, Kind.LocalMove, to, duration, delay, onStart, onComplete);
+    public static void MoveLocal(Transform t, Vector3 to, float duration, float delay = 0, Action? onStart = null, Action? onComplete = null, Ease ease = Ease.Linear)
+        => Run(t, () => t.LocalPosition, v => t.LocalPosition = v, to, duration, delay, onStart, onComplete, ease);
 
-    public static void MoveWorld(Transform t, Vector3 to, float duration, float delay = 0, Action? onStart = null, Action? onComplete = null)
-        => Add(t, Kind.WorldMove, to, duration, delay, onStart, onComplete);
+    public static void MoveWorld(Transform t, Vector3 to, float duration, float delay = 0, Action? onStart = null, Action? onComplete = null, Ease ease = Ease.Linear)
+        => Run(t, () => t.Position, v => t.Position = v, to, duration, delay, onStart, onComplete, ease);
 
-    public static void ScaleTo(Transform t, Vector3 to, float duration, float delay = 0, Action? onComplete = null)
-        => Add(t, Kind.Scale, to, duration, delay, null, onComplete);
+    public static void ScaleTo(Transform t, Vector3 to, float duration, float delay = 0, Action? onComplete = null, Ease ease = Ease.Linear)
+        => Run(t, () => t.LocalScale, v => t.LocalScale = v, to, duration, delay, null, onComplete, ease);
 
-    public static void After(float seconds, Action action) => Add(null, Kind.Delay, default, seconds, 0, null, action);
-
-    /// <summary>Stops every running motion without calling its callbacks.</summary>
-    public static void KillAll() => Current?._entries.Clear();
-
-    private static void Add(Transform? t, Kind kind, Vector3 to, float duration, float delay, Action? onStart, Action? onComplete)
+    public static void After(float seconds, Action action)
     {
-        var m = Current;
-        if (m is null || !m.IsActiveAndEnabled)
+        if (EngineRuntime.Current is null)
+        {
+            action();
+            return;
+        }
+        Track(Tweens.Delay(seconds, null).OnComplete(action));
+    }
+
+    /// <summary>Stops every table tween without calling its callbacks.</summary>
+    public static void KillAll()
+    {
+        foreach (var t in Live) t.Kill();
+        Live.Clear();
+        if (EngineRuntime.Current is not null) Tweens.Kill(Token);
+    }
+
+    /// <summary>Forgets tweens of an ended runtime; for tests.</summary>
+    public static void Reset() => Live.Clear();
+
+    private static void Run(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, float delay,
+        Action? onStart, Action? onComplete, Ease ease)
+    {
+        if (EngineRuntime.Current is null)
         {
             onStart?.Invoke();
-            if (t is not null) Apply(t, kind, to);
+            set(to);
             onComplete?.Invoke();
             return;
         }
-        double now = Time.TimeAsDouble;
-        m._entries.Add(new Entry
-        {
-            Target = t, Kind = kind, To = to, StartAt = now + Math.Max(0, delay),
-            EndAt = now + Math.Max(0, delay) + Math.Max(0, duration), OnStart = onStart, OnComplete = onComplete,
-        });
+        var tw = Tweens.To(t.GameObject, get, set, to, duration, Token).SetEase(ease).SetDelay(delay);
+        if (onStart is not null) tw.OnStart(onStart);
+        if (onComplete is not null) tw.OnComplete(onComplete);
+        Track(tw);
     }
 
-    protected override void Update()
+    private static void Track(Tween t)
     {
-        if (_entries.Count == 0) return;
-        double now = Time.TimeAsDouble + 1e-6;
-        _batch.Clear();
-        _batch.AddRange(_entries);
-        foreach (var e in _batch)
-        {
-            if (!_entries.Contains(e)) continue;
-            if (e.Target is { } gone && !gone.IsAlive())
-            {
-                _entries.Remove(e);
-                continue;
-            }
-            if (now < e.StartAt) continue;
-            if (!e.Started)
-            {
-                e.Started = true;
-                if (e.Target is { } st) e.From = Read(st, e.Kind);
-                e.OnStart?.Invoke();
-                if (!_entries.Contains(e)) continue;
-            }
-            if (now >= e.EndAt)
-            {
-                _entries.Remove(e);
-                if (e.Target is { } t && t.IsAlive()) Apply(t, e.Kind, e.To);
-                e.OnComplete?.Invoke();
-            }
-            else if (e.Target is { } t)
-            {
-                float u = (float)((now - e.StartAt) / (e.EndAt - e.StartAt));
-                Apply(t, e.Kind, Vector3.Lerp(e.From, e.To, u));
-            }
-        }
-    }
-
-    private static Vector3 Read(Transform t, Kind kind) => kind switch
-    {
-        Kind.LocalMove => t.LocalPosition,
-        Kind.WorldMove => t.Position,
-        Kind.Scale => t.LocalScale,
-        _ => default,
-    };
-
-    private static void Apply(Transform t, Kind kind, Vector3 v)
-    {
-        switch (kind)
-        {
-            case Kind.LocalMove: t.LocalPosition = v; break;
-            case Kind.WorldMove: t.Position = v; break;
-            case Kind.Scale: t.LocalScale = v; break;
-        }
+        Live.Add(t);
+        if (Live.Count > 512) Live.RemoveAll(static x => !x.IsActive);
     }
 }
