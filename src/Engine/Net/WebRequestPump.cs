@@ -23,6 +23,9 @@ public sealed class WebRequestPump
         }
     }
 
+    /// <summary>Finished requests waiting for the next poll.</summary>
+    internal int ReadyCount => _finished.Count;
+
     internal bool Track(WebRequest request)
     {
         lock (_gate)
