@@ -22,7 +22,7 @@ public static class AppPaths
             // A relative XDG path is invalid by the base-directory rules and is ignored.
             string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                : Path.Combine(HomeFolder(), ".local", "share");
             dir = Path.Combine(root, FolderName);
         }
         try
@@ -34,6 +34,15 @@ public static class AppPaths
             Logging.Log.Error($"Cannot create the data folder {dir}: {e.Message}");
         }
         return dir;
+    }
+
+    private static string HomeFolder()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return home;
+        string profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without any home the data still needs an absolute place.
+        return Path.IsPathRooted(profile) ? profile : Path.GetTempPath();
     }
 
     /// <summary>
