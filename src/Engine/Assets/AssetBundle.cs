@@ -278,5 +278,5 @@ public sealed class AssetBundle
     }
 
     private AudioClip? BuildAudio(BundleAssetInfo info)
-        => _files.TryGetValue(info.File, out var wav) ? AudioFiles.FromWav(info.Name, wav) : null;
+        => _files.TryGetValue(info.File, out var wav) ? AudioClip.FromWav(wav, info.Name) : null;
 }

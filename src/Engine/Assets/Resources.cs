@@ -138,7 +138,7 @@ public static class Resources
         if (t == typeof(Sprite))
             return Read(key, ImageExtensions, static (name, b) => Texture2D.FromPng(b, name) is { } tex ? Sprite.Create(tex, name) : null) as T;
         if (t == typeof(Font)) return Read(key, FontExtensions, static (name, b) => new Font(name) { Data = b }) as T;
-        if (t == typeof(AudioClip)) return Read(key, AudioExtensions, AudioFiles.FromWav) as T;
+        if (t == typeof(AudioClip)) return Read(key, AudioExtensions, static (name, b) => AudioClip.FromWav(b, name)) as T;
         return null;
     }
 

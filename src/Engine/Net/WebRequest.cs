@@ -14,14 +14,10 @@ namespace Engine.Net;
 /// </summary>
 public class WebRequest
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AutomaticDecompression = DecompressionMethods.All,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+    private static readonly HttpClient Client = MakeClient(useProxy: true);
+
+    // Loopback never goes through a configured proxy: it would send local traffic off the machine.
+    private static readonly HttpClient LoopbackClient = MakeClient(useProxy: false);
 
     private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyDictionary<string, string> _responseHeaders = new Dictionary<string, string>();
@@ -186,7 +182,8 @@ public class WebRequest
             msg.Content.Headers.Remove(name);
             msg.Content.Headers.TryAddWithoutValidation(name, value);
         }
-        using var resp = await Client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        var client = uri.IsLoopback ? LoopbackClient : Client;
+        using var resp = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
         byte[] body = Method == "HEAD" ? [] : await resp.Content.ReadAsByteArrayAsync(ct).ConfigureAwait(false);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         AddHeaders(headers, resp.Headers);
@@ -222,6 +219,16 @@ public class WebRequest
         }
         return e.Message;
     }
+
+    private static HttpClient MakeClient(bool useProxy) => new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.All,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        UseProxy = useProxy,
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
 
     private static void AddHeaders(Dictionary<string, string> into, HttpHeaders headers)
     {

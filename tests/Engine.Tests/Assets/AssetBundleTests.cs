@@ -24,6 +24,7 @@ public sealed class AssetBundleTests : IDisposable
         .AddSubSprite("Forest", "Forest_Landscape", new Rect(50, 0, 150, 60))
         .AddSprite("ace", TestPng.Solid(10, 20))
         .AddFont("Title", [9, 8, 7])
+        .AddAudio("click", TestWav.Pcm16([1, 2, 3], rate: 11025))
         .ToBytes();
 
     private sealed class CardAssetsData
@@ -39,7 +40,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromMemory(CardBundle());
         Assert.NotNull(bundle);
         Assert.Equal("cardfaces", bundle.Name);
-        Assert.Equal(new[] { "readme", "CardAssets", "blob", "Forest", "Forest_Portrait", "Forest_Landscape", "ace", "Title" },
+        Assert.Equal(new[] { "readme", "CardAssets", "blob", "Forest", "Forest_Portrait", "Forest_Landscape", "ace", "Title", "click" },
             bundle.GetAllAssetNames());
 
         Assert.Equal("hello", bundle.LoadAsset<TextAsset>("readme")!.Text);
@@ -48,6 +49,7 @@ public sealed class AssetBundleTests : IDisposable
         var data = bundle.LoadAsset<CardAssetsData>("CardAssets");
         Assert.Equal(("classic", 52), (data!.Style, data.Count));
         Assert.Equal(new byte[] { 9, 8, 7 }, bundle.LoadAsset<Font>("Title")!.Data);
+        Assert.Equal(11025, bundle.LoadAsset<Engine.Audio.AudioClip>("click")!.Frequency);
 
         var ace = bundle.LoadAsset<Sprite>("ace")!;
         Assert.Equal((10, 20), (ace.Texture.Width, ace.Texture.Height));

@@ -18,7 +18,8 @@ public sealed class ResourcesTests : IDisposable
         _root.Write("Resources/Data/deep/more.xml", "<x/>");
         _root.Write("Resources/logo.png", TestPng.Solid(32, 16));
         _root.Write("Resources/Fonts/Lilt-Regular.ttf", [1, 2, 3, 4]);
-        _root.Write("Resources/Sounds/click.wav", [0, 0, 0, 0]);
+        _root.Write("Resources/Sounds/click.wav", TestWav.Pcm16([0, 16384, -16384, 0], rate: 8000));
+        _root.Write("Resources/Sounds/broken.wav", [0, 0, 0, 0]);
         _root.Write("outside.txt", "secret");
         Resources.Root = _root.File("Resources");
     }
@@ -57,11 +58,13 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void TheWrongKindAndUndecodableSoundsAreNull()
+    public void SoundsDecodeAndTheWrongKindOrABrokenFileIsNull()
     {
+        var clip = Resources.Load<AudioClip>("Sounds/click");
+        Assert.Equal((8000, 1, 4), (clip!.Frequency, clip.Channels, clip.Samples.Length));
+        Assert.Null(Resources.Load<AudioClip>("Sounds/broken"));
         Assert.Null(Resources.Load<Sprite>("Data/dailyChallengeDraw1"));
         Assert.Null(Resources.Load<TextAsset>("logo"));
-        Assert.Null(Resources.Load<AudioClip>("Sounds/click"));
     }
 
     private sealed class Settings
