@@ -43,7 +43,8 @@ public static class Screen
         set
         {
             _requested = value;
-            int w = Width, h = Height;
+            // Judge by the size already asked for, so two requests in one frame end in the last one.
+            var (w, h) = Size.Target;
             bool wantPortrait = value is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
             bool wantLandscape = value is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
             if ((wantPortrait && w > h) || (wantLandscape && h > w)) _host.RequestSize(h, w);

@@ -33,6 +33,20 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheLastRequestOfAFrameWins()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        Screen.Orientation = ScreenOrientation.Portrait;
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        host.RunFrame();
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        Screen.Orientation = ScreenOrientation.LandscapeRight;
+        Screen.Orientation = ScreenOrientation.Portrait;
+        host.RunFrame();
+        Assert.Equal((720, 1280), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
     public void ResolutionFullScreenAndDpiGoThroughTheWindowHost()
     {
         using var host = new HeadlessHost();
