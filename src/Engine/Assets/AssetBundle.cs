@@ -119,7 +119,7 @@ public sealed class AssetBundle
             }
             return new AssetBundle(manifest.Name, assets, files);
         }
-        catch (Exception e) when (e is InvalidDataException or JsonException or IOException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
             Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
             return null;

@@ -94,14 +94,16 @@ public class WebRequest
         _cts = cts;
         if (Timeout > 0) cts.CancelAfter(TimeSpan.FromSeconds(Timeout));
         if (_aborted) cts.Cancel();
+        // Taken now: the source is disposed once the request completes, possibly before the worker starts.
+        var token = cts.Token;
         _ = Task.Run(async () =>
         {
             WebOutcome outcome;
             try
             {
-                outcome = await RunAsync(cts.Token).ConfigureAwait(false);
+                outcome = await RunAsync(token).ConfigureAwait(false);
             }
-            catch (OperationCanceledException) when (cts.IsCancellationRequested)
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
                 outcome = Cancelled();
             }
