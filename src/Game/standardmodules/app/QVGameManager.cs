@@ -102,10 +102,19 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
 
     public bool IsIncentUser => isIncentUser;
 
-    /// <summary>Program clock: the networked UTC time plus the debug day offset.</summary>
+    /// <summary>
+    /// Program clock: the networked UTC time plus the debug day offset. Until the networked clock has a fetched
+    /// time (or when a fetch left it at nothing) the device's UTC clock stands in, so no caller ever sees 1970.
+    /// </summary>
     public static DateTime GetUtcNow()
     {
-        var now = StartupServices.NetworkClock.GetUtcTime();
+        var clock = StartupServices.NetworkClock;
+        DateTime now = DeviceClock.UtcNow;
+        if (clock.HasFetchedTime)
+        {
+            var networked = clock.GetUtcTime();
+            if (networked > DateTime.UnixEpoch) now = networked;
+        }
         return advancingDays != 0 ? now.AddDays(advancingDays) : now;
     }
 
