@@ -196,7 +196,7 @@ public class StartupFlowTests
         using var run = new StartupRun();
         run.Boot();
         var widths = new List<(LoadingStage stage, float width)>();
-        Assert.True(run.Host.RunUntil(() =>
+        Assert.True(run.RunUntil(() =>
         {
             if (QVGameManager.Available && run.Manager.ProgressBarPercent is { } fill && !fill.IsDestroyed)
                 widths.Add((run.Manager.LoadingStage, fill.sizeDeltaWidth));

@@ -38,10 +38,25 @@ public sealed class StartupRun : IDisposable
     public string Boot() => GameBoot.Start(assetsDir: null, DataDir);
 
     /// <summary>Runs frames until the table scene is active; false when it never got there.</summary>
-    public bool RunToTable(int maxFrames = 2000) => Host.RunUntil(() => ActiveScene == QVGameManager.TableSceneName, maxFrames);
+    public bool RunToTable(int maxFrames = 2000) => RunUntil(() => ActiveScene == QVGameManager.TableSceneName, maxFrames);
 
     public bool RunUntilStage(LoadingStage stage, int maxFrames = 2000)
-        => Host.RunUntil(() => QVGameManager.Available && Manager.LoadingStage == stage, maxFrames);
+        => RunUntil(() => QVGameManager.Available && Manager.LoadingStage == stage, maxFrames);
+
+    /// <summary>
+    /// Like the host's RunUntil, but gives real time to the consent answer, which comes from a worker thread as on
+    /// a device; frames alone would race past it.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (QVGameManager.Available && Manager.LoadingStage == LoadingStage.Ump) Thread.Sleep(1);
+            Host.RunFrame();
+        }
+        return condition();
+    }
 
     public int Count(string message) => Lines.Count(l => l.message == message);
 
