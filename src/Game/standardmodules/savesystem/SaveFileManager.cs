@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Platform.SaveFiles;
 
 namespace StandardModules.SaveSystem;
@@ -165,9 +166,9 @@ public class SaveFileManager : Behaviour
     {
         try
         {
-            var parsed = JsonConvert.DeserializeObject<SaveConfig>(configJson)
-                         ?? throw new JsonSerializationException("empty save config");
-            if (parsed.saveEndpoint == null) throw new JsonSerializationException("missing saveEndpoint");
+            var tree = JObject.Parse(configJson);
+            if (tree["saveEndpoint"]?.Type != JTokenType.String) throw new JsonSerializationException("missing saveEndpoint");
+            var parsed = tree.ToObject<SaveConfig>() ?? throw new JsonSerializationException("empty save config");
             if (!Enum.IsDefined(parsed.mode)) throw new JsonSerializationException("unknown save mode " + (int)parsed.mode);
             parsed.saveEndpoint = parsed.saveEndpoint.Trim().Trim('/');
             Config = parsed;
