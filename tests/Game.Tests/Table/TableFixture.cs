@@ -29,13 +29,13 @@ public sealed class TableFixture : IDisposable
         TableServices.Events = Events;
         TableServices.IsPhoneOverride = phone;
         PlatformPrefs.SetInt(OrmselGame.SuitCountKey, suits);
+        Host = new HeadlessHost(width, height);
         if (seed is { } s)
         {
             // More than a hundred configured seeds make the seed list authoritative.
             var random = string.Join(",", Enumerable.Range(100000, 101));
             SeedManager.Instance.ProcessRemoteLevels("{\"winnable\":[" + s + "],\"random\":[" + random + "]}");
         }
-        Host = new HeadlessHost(width, height);
         Game = TableScene.Build(Engine.Scenes.SceneManager.GetActiveScene());
         Host.RunFrame();
     }
@@ -44,7 +44,7 @@ public sealed class TableFixture : IDisposable
     {
         OrmselGame.ResetStatics();
         TableServices.Reset();
-        SeedManager.ResetInstance();
+        SeedManager.ResetForTests();
         PlatformPrefs.Reset();
         TableMotion.Reset();
     }

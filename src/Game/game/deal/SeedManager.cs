@@ -2,33 +2,17 @@ using System.Text.Json;
 using Engine;
 using Engine.Logging;
 using OrmselDuzarodez.Table;
+using StandardModules.Scripts;
 
 /// <summary>Chooses the seed of every new deal and remembers the seeds of the running game and daily challenge.</summary>
-public sealed class SeedManager
+public sealed class SeedManager : AbstractSingleton<SeedManager>
 {
     public const string LevelSeedKey = "Pref_game_seed";
     public const string DailySeedKey = "Pref_daily_challenge_game_seed";
 
-    private static SeedManager? _instance;
-    private static readonly object Gate = new();
-
     public List<int> RandomSeeds = new();
     public List<int> WinnableSeeds = new();
     public bool RemoteConfigLoaded;
-
-    public static SeedManager Instance
-    {
-        get
-        {
-            lock (Gate) return _instance ??= new SeedManager();
-        }
-    }
-
-    /// <summary>Drops the shared instance; for tests.</summary>
-    public static void ResetInstance()
-    {
-        lock (Gate) _instance = null;
-    }
 
     public void ProcessRemoteLevels(string json)
     {

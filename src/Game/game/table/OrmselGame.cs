@@ -107,7 +107,10 @@ public sealed partial class OrmselGame : Behaviour
 
     public static ScoreManager Scores => ScoreManager.instance ?? throw new InvalidOperationException("The table scene has no ScoreManager.");
 
-    /// <summary>Back to the values at start-up; for tests.</summary>
+    // The statics hold objects of one runtime; a new runtime must not meet them.
+    static OrmselGame() => EngineRuntime.Resetting += ResetStatics;
+
+    /// <summary>Back to the values at start-up; runs whenever an engine runtime starts or ends.</summary>
     public static void ResetStatics()
     {
         baseX = baseY = 0;

@@ -14,6 +14,8 @@ public sealed class TableMotion : Behaviour
     private static readonly object Token = new();
     private static readonly List<Tween> Live = new();
 
+    static TableMotion() => EngineRuntime.Resetting += Reset;
+
     public static TableMotion? Current { get; private set; }
 
     /// <summary>Table tweens still running.</summary>

@@ -15,6 +15,13 @@ public static class TableScene
 {
     public const string SceneName = "OrmselDuzarodez";
 
+    /// <summary>Hands the table's scene builder and the seed lists' reader to the start-up code.</summary>
+    public static void Install()
+    {
+        StandardModule.GameScenes.PopulateTable = scene => Build(scene);
+        QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
+    }
+
     public static OrmselGame Build(Scene scene)
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
