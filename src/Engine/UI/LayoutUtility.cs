@@ -19,31 +19,13 @@ public static class LayoutUtility
     public static float GetFlexibleHeight(RectTransform rect) => GetFlexibleSize(rect, 1);
 
     public static float GetMinSize(RectTransform rect, int axis)
-    {
-        var e = Element(rect);
-        float v = e is null ? -1 : axis == 0 ? e.MinWidth : e.MinHeight;
-        if (v >= 0) return v;
-        var g = Group(rect);
-        if (g is not null)
-        {
-            g.CalculateLayoutInput(axis);
-            return g.GetTotalMinSize(axis);
-        }
-        return 0;
-    }
+        => Resolve(rect, axis, static (e, a) => a == 0 ? e.MinWidth : e.MinHeight, static (g, a) => g.GetTotalMinSize(a)) ?? 0;
 
     public static float GetPreferredSize(RectTransform rect, int axis)
     {
         float min = GetMinSize(rect, axis);
-        var e = Element(rect);
-        float v = e is null ? -1 : axis == 0 ? e.PreferredWidth : e.PreferredHeight;
-        if (v >= 0) return MathF.Max(min, v);
-        var g = Group(rect);
-        if (g is not null)
-        {
-            g.CalculateLayoutInput(axis);
-            return MathF.Max(min, g.GetTotalPreferredSize(axis));
-        }
+        var v = Resolve(rect, axis, static (e, a) => a == 0 ? e.PreferredWidth : e.PreferredHeight, static (g, a) => g.GetTotalPreferredSize(a));
+        if (v is { } known) return MathF.Max(min, known);
         float natural = 0;
         foreach (var c in rect.GameObject.ComponentsInternal)
         {
@@ -53,17 +35,21 @@ public static class LayoutUtility
     }
 
     public static float GetFlexibleSize(RectTransform rect, int axis)
+        => Resolve(rect, axis, static (e, a) => a == 0 ? e.FlexibleWidth : e.FlexibleHeight, static (g, a) => g.GetTotalFlexibleSize(a)) ?? 0;
+
+    /// <summary>A layout element's value when set, else a layout group's total, else null.</summary>
+    private static float? Resolve(RectTransform rect, int axis, Func<LayoutElement, int, float> fromElement, Func<LayoutGroup, int, float> fromGroup)
     {
         var e = Element(rect);
-        float v = e is null ? -1 : axis == 0 ? e.FlexibleWidth : e.FlexibleHeight;
-        if (v >= 0) return v;
-        var g = Group(rect);
-        if (g is not null)
+        if (e is not null)
         {
-            g.CalculateLayoutInput(axis);
-            return g.GetTotalFlexibleSize(axis);
+            float v = fromElement(e, axis);
+            if (v >= 0) return v;
         }
-        return 0;
+        var g = Group(rect);
+        if (g is null) return null;
+        g.CalculateLayoutInput(axis);
+        return fromGroup(g, axis);
     }
 
     internal static LayoutElement? Element(RectTransform rect)

@@ -24,6 +24,7 @@ public class RectTransform : Transform
     private Vector2 _anchorReference;
     private Vector2 _lastSize;
     private Transform? _knownParent;
+    private Transform? _rectParent;
 
     /// <summary>Raised (during the next layout pass, before updates or drawing) when the rectangle's size changed.</summary>
     public event Action<RectTransform>? DimensionsChanged;
@@ -201,6 +202,8 @@ public class RectTransform : Transform
 
     internal void EnsureRect()
     {
+        // SetParent moves the object (keeping its world place) before it reports the new parent.
+        if (!ReferenceEquals(Parent, _rectParent)) ForceInvalidate();
         if (!_rectDirty) return;
         var parent = ParentRect;
         var span = _anchorMax - _anchorMin;
@@ -208,6 +211,7 @@ public class RectTransform : Transform
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         _anchorReference = parent.Position + parent.Size * (_anchorMin + span * _pivot);
         _rectDirty = false;
+        _rectParent = Parent;
         if (_hasRect && size != _lastSize) EngineRuntime.Current?.Ui.QueueDimensionsChange(this);
         _lastSize = size;
         _hasRect = true;
@@ -244,6 +248,13 @@ public class RectTransform : Transform
         if (affectsLayout && !ui.ApplyingLayout) LayoutRebuilder.MarkParentsForRebuild(this);
     }
 
+    /// <summary>Invalidates this subtree even when this node is already marked, since its children may not be.</summary>
+    private void ForceInvalidate()
+    {
+        _rectDirty = false;
+        InvalidateRect();
+    }
+
     private void InvalidateRect()
     {
         if (_rectDirty) return;
@@ -272,9 +283,7 @@ public class RectTransform : Transform
     {
         var old = _knownParent;
         _knownParent = Parent;
-        // Force: this node may be clean while its new parent is not.
-        _rectDirty = false;
-        InvalidateRect();
+        ForceInvalidate();
         EngineRuntime.Current?.Ui.NoteHierarchyChanged();
         if (old is RectTransform oldRect) LayoutRebuilder.MarkLayoutForRebuild(oldRect);
         LayoutRebuilder.MarkParentsForRebuild(this);

@@ -162,6 +162,26 @@ public class RectTransformTests
         AssertNear(new Vector2(380, 500), c[2]);
     }
 
+    [Fact]
+    public void Reparenting_with_world_position_kept_leaves_the_rectangle_where_it_was()
+    {
+        using var ui = new UiScene(800, 600);
+        var canvas = ui.AddCanvas();
+        canvas.ScaleFactor = 2;
+        var panel = UiScene.Box(canvas.Transform, "panel", new Vector2(100, 100), new Vector2(100, 100));
+        var e = UiScene.Box(canvas.Transform, "e", new Vector2(50, 60), new Vector2(20, 10));
+        var before = new Vector3[4];
+        e.GetWorldCorners(before);
+
+        e.SetParent(panel, worldPositionStays: true);
+
+        var after = new Vector3[4];
+        e.GetWorldCorners(after);
+        for (int i = 0; i < 4; i++) AssertNear(new Vector2(before[i].X, before[i].Y), after[i]);
+        // The anchors stay at the bottom-left corner, now the panel's, at canvas (50, 50).
+        Assert.Equal(new Vector2(0, 10), e.AnchoredPosition);
+    }
+
     private static void AssertNear(Vector2 expected, Vector3 actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f, $"expected {expected}, got {actual}");

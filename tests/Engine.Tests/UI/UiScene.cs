@@ -16,7 +16,8 @@ internal sealed class UiScene : IDisposable
 
     public Canvas AddCanvas(string name = "Canvas", int sortingOrder = 0)
     {
-        var go = new GameObject(name, typeof(RectTransform), typeof(Canvas));
+        // No explicit rect transform: an interface component implies one.
+        var go = new GameObject(name, typeof(Canvas));
         var canvas = go.GetComponent<Canvas>()!;
         canvas.SortingOrder = sortingOrder;
         return canvas;
