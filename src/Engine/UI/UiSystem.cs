@@ -35,6 +35,7 @@ public sealed class UiSystem
     private IRenderer? _overlay;
     private IRenderer? _drawing;
     private bool _inLayout;
+    private Rect? _clip;
 
     internal UiSystem(EngineRuntime rt) => _rt = rt;
 
@@ -256,6 +257,8 @@ public sealed class UiSystem
             }
         }
         depth++;
+        // A mask hides its children wherever the point is outside it.
+        if (t is RectTransform mrt && HasMask(comps) && !mrt.Rect.Contains(ToLocal(point, t.LocalToWorld * fix))) return;
         var children = t.ChildrenInternal;
         for (int i = 0; i < children.Count; i++) CollectHits(children[i], canvas, point, blocks, fix, ref depth);
     }
@@ -357,6 +360,7 @@ public sealed class UiSystem
         CollectRoots();
         if (_roots.Count == 0) return;
         _drawing = renderer;
+        _clip = null;
         // Bottom-left screen pixels to the renderer's top-left ones.
         var flip = new Matrix3x2(1, 0, 0, -1, 0, renderer.Height);
         try
@@ -379,6 +383,7 @@ public sealed class UiSystem
         if (!go.ActiveSelf) return;
         var comps = go.ComponentsInternal;
         bool hasGraphic = false;
+        bool showMaskGraphic = true;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -394,7 +399,8 @@ public sealed class UiSystem
                     break;
             }
         }
-        if (hasGraphic && alpha > 0f && t is RectTransform)
+        bool masks = t is RectTransform && HasMask(comps, out showMaskGraphic);
+        if (hasGraphic && alpha > 0f && t is RectTransform && (!masks || showMaskGraphic))
         {
             var m = t.LocalToWorld * fix;
             for (int i = 0; i < comps.Count; i++)
@@ -411,7 +417,57 @@ public sealed class UiSystem
             }
         }
         var children = t.ChildrenInternal;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, fix);
+        if (!masks)
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, fix);
+            return;
+        }
+        var outer = _clip;
+        var box = ScreenBox(((RectTransform)t).Rect, t.LocalToWorld * fix);
+        _clip = outer is { } o ? Intersect(o, box) : box;
+        _drawing!.SetClip(_clip);
+        try
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, fix);
+        }
+        finally
+        {
+            _clip = outer;
+            _drawing!.SetClip(outer);
+        }
+    }
+
+    private static bool HasMask(List<Component> comps) => HasMask(comps, out _);
+
+    private static bool HasMask(List<Component> comps, out bool showGraphic)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Mask mk && mk.IsActiveAndEnabled)
+            {
+                showGraphic = mk.ShowMaskGraphic;
+                return true;
+            }
+        }
+        showGraphic = true;
+        return false;
+    }
+
+    private static Vector2 ToLocal(Vector2 screenPoint, in Matrix3x2 localToScreen)
+        => Matrix3x2.Invert(localToScreen, out var inv) ? Vector2.Transform(screenPoint, inv) : new Vector2(float.NaN, float.NaN);
+
+    private static Rect ScreenBox(Rect local, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), m);
+        var b = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
     internal void BeginOverlay(IRenderer renderer)

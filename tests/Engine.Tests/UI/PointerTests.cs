@@ -140,7 +140,7 @@ public class PointerTests
     public void Press_tints_the_button_and_a_child_label_passes_the_press_to_it()
     {
         using var s = new Layered();
-        var label = UiScene.Stretch(s.ButtonRect, "label", typeof(Label));
+        UiScene.Stretch(s.ButtonRect, "label", typeof(Label));
         var host = s.Ui.Host;
         host.RunFrame();
         Assert.Equal("label", s.TopAt(400, 300));
@@ -153,7 +153,6 @@ public class PointerTests
         host.RunFrame();
         Assert.Equal(SelectionState.Highlighted, s.Button.CurrentState);
         Assert.Equal(1, s.Clicks);
-        Assert.NotNull(label);
 
         s.Group.Interactable = false;
         Assert.Equal(SelectionState.Disabled, s.Button.CurrentState);

@@ -13,6 +13,8 @@ public class RenderTests
 
         public List<TextDrawCommand> Texts { get; } = new();
 
+        public List<Rect?> Clips { get; } = new();
+
         public int Width { get; } = width;
 
         public int Height { get; } = height;
@@ -27,9 +29,7 @@ public class RenderTests
 
         public Vector2 MeasureText(string text, Font font, float pixelSize, FontStyle style, float wrapWidth = 0) => new(text.Length * pixelSize * 0.5f, pixelSize);
 
-        public void SetClip(Rect? clip)
-        {
-        }
+        public void SetClip(Rect? clip) => Clips.Add(clip);
 
         /// <summary>Top-left and bottom-right corners of a drawn quad, in renderer pixels.</summary>
         public static (Vector2 TopLeft, Vector2 BottomRight) Corners(Matrix3x2 m) => (Vector2.Transform(Vector2.Zero, m), Vector2.Transform(Vector2.One, m));
@@ -143,6 +143,24 @@ public class RenderTests
         ui.Host.RunFrame();
         ui.Host.Runtime.Render(r);
         Assert.Equal(1, overlay.Clicks);
+    }
+
+    [Fact]
+    public void A_mask_clips_its_childrens_drawing_and_hits_to_its_rectangle()
+    {
+        using var ui = new UiScene(800, 600);
+        var canvas = ui.AddCanvas();
+        var window = UiScene.Box(canvas.Transform, "window", new Vector2(100, 100), new Vector2(100, 100), typeof(Image), typeof(Mask));
+        window.GetComponent<Mask>()!.ShowMaskGraphic = false;
+        window.GetComponent<Image>()!.RaycastTarget = false;
+        UiScene.Box(window, "content", new Vector2(50, 50), new Vector2(300, 300), typeof(Image));
+        var r = new RecordingRenderer(800, 600);
+        ui.Host.Runtime.Render(r);
+
+        Assert.Single(r.Quads);
+        Assert.Equal([new Rect(50, 450, 100, 100), null], r.Clips);
+        Assert.Equal("content", UiInput.RaycastAll(new Vector2(140, 140))[0].GameObject.Name);
+        Assert.Empty(UiInput.RaycastAll(new Vector2(200, 200)));
     }
 
     [Fact]
