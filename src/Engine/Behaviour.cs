@@ -81,9 +81,10 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        if (!IsActiveAndEnabled && !(awoken && GameObject.ActiveInHierarchy))
+        if (destroyed || !GameObject.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"Coroutine couldn't be started because the object '{Name}' is inactive.");
+            Logging.Log.Error($"Coroutine couldn't be started because the game object '{Name}' is inactive!");
+            return new Coroutine(this) { IsDone = true };
         }
         return EngineRuntime.Require().Routines.Start(this, routine);
     }
