@@ -6,7 +6,7 @@ namespace AssetBake;
 /// Review pictures that are not shipped: a contact sheet of every face and back, and dealt-looking tables at the card
 /// sizes and overlaps the table layout gives for a few window sizes.
 /// </summary>
-public sealed class PreviewWriter(Baker baker, string folder)
+public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet = null)
 {
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
@@ -28,10 +28,11 @@ public sealed class PreviewWriter(Baker baker, string folder)
                 using var bmp = Baker.PaintBack(paint);
                 cards[name] = SKImage.FromBitmap(bmp);
             }
-            var written = new List<string> { ContactSheet(cards, 1f, "contact-sheet.png"), ContactSheet(cards, 0.5f, "contact-sheet-half.png") };
+            var written = new List<string> { ContactSheet(cards, 1f, "contact-sheet.png"), ContactSheet(cards, 0.5f, "contact-sheet-half.png", docsSheet) };
             written.Add(Closeup(cards, 1f, 1, "closeup-full.png"));
             written.Add(Closeup(cards, 68f / CardSize.Width, 3, "closeup-68px-x3.png"));
             written.Add(Closeup(cards, 102f / CardSize.Width, 2, "closeup-102px-x2.png"));
+            written.Add(FeltCrop());
             foreach (var (w, h) in new[] { (720, 1280), (1280, 720), (1920, 1080) })
             {
                 written.Add(Table(cards, AssetNames.BigIndexFaces, AssetNames.LatticeBack, w, h));
@@ -45,7 +46,9 @@ public sealed class PreviewWriter(Baker baker, string folder)
         }
     }
 
-    private string ContactSheet(Dictionary<string, SKImage> cards, float scale, string file)
+    /// <param name="alsoTo">A second, compactly encoded copy, kept with the documentation so the art can be reviewed
+    /// without a bake.</param>
+    private string ContactSheet(Dictionary<string, SKImage> cards, float scale, string file, string? alsoTo = null)
     {
         float cw = CardSize.Width * scale, ch = CardSize.Height * scale, pad = 12 * scale;
         int cols = 13, rows = baker.FaceSets.Count * 4 + 1;
@@ -63,7 +66,19 @@ public sealed class PreviewWriter(Baker baker, string folder)
         int col = 0;
         foreach (var (name, _) in Baker.Backs)
             Draw(canvas, cards[name], pad + col++ * (cw + pad), pad + row * (ch + pad), cw, ch);
+        if (alsoTo != null) PngOutput.Write(alsoTo, bitmap);
         return Save(bitmap, file);
+    }
+
+    /// <summary>A 1:1 piece of the landscape felt from the centre out to the rim, to judge grain and banding.</summary>
+    private string FeltCrop()
+    {
+        string path = Path.Combine(baker.ResourcesRoot, AssetNames.BackgroundPath(AssetNames.Background, landscape: true));
+        using var felt = SKBitmap.Decode(path);
+        using var crop = new SKBitmap(960, 540);
+        felt.ExtractSubset(crop, new SKRectI(960, 540, 1920, 1080));
+        using var copy = crop.Copy();
+        return Save(copy, "felt-crop.png");
     }
 
     private static readonly string[] CloseupCards = ["spades_1", "hearts_10", "clubs_7", "diamonds_8", "spades_11", "hearts_12", "clubs_13"];

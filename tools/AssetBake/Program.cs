@@ -1,7 +1,8 @@
 using AssetBake;
 
 // Usage: AssetBake <repository root> [--no-preview]
-// Writes the built-in art under assets/Resources and review pictures under artifacts/art-preview.
+// Writes the built-in art under assets/Resources, review pictures under artifacts/art-preview (not committed) and
+// a half-size contact sheet to docs/card-art-preview.png.
 if (args.Length < 1 || !File.Exists(Path.Combine(args[0], "OrmselDuzarodez.sln")))
 {
     Console.Error.WriteLine("usage: AssetBake <repository root> [--no-preview]");
@@ -17,7 +18,8 @@ foreach (var group in files.GroupBy(f => Path.GetDirectoryName(f.RelativePath)))
 Console.WriteLine($"total {files.Count} files, {total / 1024} KiB");
 if (!args.Contains("--no-preview"))
 {
-    foreach (string path in new PreviewWriter(baker, Path.Combine(root, "artifacts", "art-preview")).Run())
+    foreach (string path in new PreviewWriter(baker, Path.Combine(root, "artifacts", "art-preview"),
+                 Path.Combine(root, "docs", "card-art-preview.png")).Run())
         Console.WriteLine($"preview {path}");
 }
 return 0;
