@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace AssetBake;
 
-/// <summary>The colours shared by every piece of art, so faces, backs and the table agree.</summary>
+/// <summary>The colours shared by all the art, so faces, backs and the table agree.</summary>
 public static class Palette
 {
     public static readonly SKColor Ivory = new(0xFD, 0xFC, 0xF7);

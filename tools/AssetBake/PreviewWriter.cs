@@ -70,7 +70,7 @@ public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet 
         return Save(bitmap, file);
     }
 
-    /// <summary>A 1:1 piece of the landscape felt from the centre out to the rim, to judge grain and banding.</summary>
+    /// <summary>A 1:1 cut of the landscape felt from the centre out to the rim, to judge grain and banding.</summary>
     private string FeltCrop()
     {
         string path = Path.Combine(baker.ResourcesRoot, AssetNames.BackgroundPath(AssetNames.Background, landscape: true));
