@@ -21,4 +21,22 @@ public class DealtTableTests
         Assert.Equal(0, t.Scores.curPoints_standard);
         Assert.Equal(500, t.Scores.curPoints_windows);
     }
+
+    [Fact]
+    public void FacesComeFromTheShippedSetAndAnUnknownSuitKeepsItsPicture()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        var card = t.Cards(0).Last();
+        Assert.Equal(240, card.textureSprite!.Texture.Width);
+        Assert.Same(card.textureSprite, card.SpriteRenderer!.Sprite);
+        // Every picture is one unit wide inside the card, whatever its pixel size.
+        Assert.Equal(1f, card.textureSprite.Bounds.Width * card.spriteObject!.Transform.LocalScale.X, 3);
+
+        var before = card.textureSprite;
+        card._type = "Joker";
+        card.SetAppropriateSprite();
+        Assert.Same(before, card.textureSprite);
+        Assert.Null(OrmselGame.GetCardFaceSprite(card.GameObject));
+    }
 }

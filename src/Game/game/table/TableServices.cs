@@ -13,7 +13,7 @@ public static class TableServices
     public static ITableEvents Events { get; set; } = new TableEvents();
 
     /// <summary>Card faces and backs; placeholders until the appearance catalogue is wired in.</summary>
-    public static ICardPictures Pictures { get; set; } = new PlaceholderCardPictures();
+    public static ICardPictures Pictures { get; set; } = new BuiltInCardPictures();
 
     /// <summary>Phone or tablet; null asks <see cref="TableDevice"/>.</summary>
     public static bool? IsPhoneOverride { get; set; }
@@ -23,7 +23,7 @@ public static class TableServices
         StatusBar = new TableStatusBar();
         Saves = new MemoryTableSaves();
         Events = new TableEvents();
-        Pictures = new PlaceholderCardPictures();
+        Pictures = new BuiltInCardPictures();
         IsPhoneOverride = null;
     }
 }
