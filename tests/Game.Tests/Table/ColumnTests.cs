@@ -97,4 +97,23 @@ public class ColumnTests
         float s = OrmselGame.card_scale;
         Assert.Equal(-(n - 1) * nd * s, arr[^1].Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void FlipsCallBackOnlyWhenTheyTurnTheCard()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange("d5S u6S");
+        int calls = 0;
+        var down = t.Cards(0).First();
+        var up = t.Cards(0).Last();
+        up.open(_ => calls++, 0);
+        down.close(_ => calls++, 0);
+        t.Host.RunSeconds(0.5);
+        Assert.Equal(0, calls);
+        down.open(_ => calls++, 0.1f);
+        Assert.False(down.isOpen);
+        t.Host.RunSeconds(0.5);
+        Assert.True(down.isOpen);
+        Assert.Equal(1, calls);
+    }
 }
