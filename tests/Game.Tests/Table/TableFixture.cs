@@ -99,8 +99,8 @@ public sealed class TableFixture : IDisposable
         {
             var grp = Column(i);
             grp.pokerArr = new List<GameObject>();
-            var spec = i < columns.Length ? columns[i] : "";
-            foreach (var token in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries)) grp.addPoker(MakeCard(token), true);
+            var cards = i < columns.Length ? columns[i] : "";
+            foreach (var token in cards.Split(' ', StringSplitOptions.RemoveEmptyEntries)) grp.addPoker(MakeCard(token), true);
             grp.resizePokers();
         }
         Host.RunFrame();
