@@ -156,11 +156,12 @@ public sealed class Poker : Behaviour
         r.Color = c;
     }
 
-    /// <summary>Fades the card out over one second and destroys it; the delay and time arguments are kept for callers.</summary>
+    /// <summary>Fades the card out over one second from now and destroys it; the delay and time arguments do not change that.</summary>
     public void fadeOutAlphaAndDistroy(float delay, float time, bool addToKillList)
     {
-        alpha = 0;
-        TableMotion.After(1f, () =>
+        float from = SpriteRenderer?.SharedMaterial?.Color.A ?? 1f;
+        alpha = from;
+        TableMotion.Fade(GameObject, () => _alpha, v => alpha = v, 0, 1f, () =>
         {
             if (this.IsAlive()) Destroy(GameObject);
         });

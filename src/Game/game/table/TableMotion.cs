@@ -44,6 +44,20 @@ public sealed class TableMotion : Behaviour
     public static void ScaleTo(Transform t, Vector3 to, float duration, float delay = 0, Action? onComplete = null, Ease ease = Ease.Linear)
         => Run(t, () => t.LocalScale, v => t.LocalScale = v, to, duration, delay, null, onComplete, ease);
 
+    /// <summary>Runs a float from its value now to <paramref name="to"/>; the owner's destruction ends it silently.</summary>
+    public static void Fade(EngineObject owner, Func<float> get, Action<float> set, float to, float duration, Action? onComplete = null)
+    {
+        if (EngineRuntime.Current is null)
+        {
+            set(to);
+            onComplete?.Invoke();
+            return;
+        }
+        var tw = Tweens.To(owner, get, set, to, duration, Token).SetEase(Ease.Linear);
+        if (onComplete is not null) tw.OnComplete(onComplete);
+        Track(tw);
+    }
+
     public static void After(float seconds, Action action)
     {
         if (EngineRuntime.Current is null)
