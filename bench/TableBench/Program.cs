@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
+using Game.Tests.Table;
 using OrmselDuzarodez.Table;
 
 // Hand-run timings of the table: one move from input to state change, the legal-move scan over a full table,
@@ -54,39 +55,8 @@ internal static class Program
 
     private static void Arrange(params string[] columns)
     {
-        foreach (var c in OrmselGame.cardsCreatedArr) EngineObject.Destroy(c);
-        OrmselGame.cardsCreatedArr.Clear();
-        for (int i = 0; i < 10; i++)
-        {
-            var grp = Col(i);
-            grp.pokerArr = new List<GameObject>();
-            foreach (var token in (i < columns.Length ? columns[i] : "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                grp.addPoker(MakeCard(token), true);
-            grp.resizePokers();
-        }
+        TableArrangement.Arrange(_game, columns);
         _host.RunFrames(2);
-    }
-
-    private static GameObject MakeCard(string token)
-    {
-        bool up = token[0] == 'u';
-        string rank = token[1..^1];
-        int num = rank switch { "A" => 1, "J" => 11, "Q" => 12, "K" => 13, _ => int.Parse(rank) };
-        string suit = token[^1] switch { 'S' => "Spade", 'H' => "Heart", 'C' => "Club", _ => "Diamond" };
-        var card = EngineObject.Instantiate(_game.poker!);
-        float s = OrmselGame.card_scale;
-        card.Transform.LocalScale = new Vector3(s, s, s);
-        var p = card.GetComponent<Poker>()!;
-        p._type = suit;
-        p.num = num;
-        p.isCharacter = true;
-        p.isOpen = up;
-        p.audioSource = _game;
-        p.scaleType = up ? Poker.SCALE_TYPE_OPEN : Poker.SCALE_TYPE_CLOSE;
-        card.SetActive(true);
-        p.SetAppropriateSprite();
-        OrmselGame.cardsCreatedArr.Add(card);
-        return card;
     }
 
     /// <summary>104 cards: column 0 ends with a Queen-to-Ace run of Spades, the rest filled with mixed cards.</summary>
@@ -110,17 +80,7 @@ internal static class Program
         return cols;
     }
 
-    private static Vector2 Grip(GameObject card)
-    {
-        var p = card.GetComponent<Poker>()!;
-        var arr = Col(p.row).pokerArr;
-        var pos = card.Transform.Position;
-        float half = OrmselGame.card_scale * 0.75f;
-        float y = pos.Y;
-        if (p.column < arr.Count - 1) y = (pos.Y + half + arr[p.column + 1].Transform.Position.Y + half) / 2;
-        var s = Camera.Main!.WorldToScreenPoint(new Vector3(pos.X, y, pos.Z));
-        return new Vector2(s.X, s.Y);
-    }
+    private static Vector2 Grip(GameObject card) => TableArrangement.GripOf(_game, card);
 
     private static Vector2 Screen(Vector3 w)
     {

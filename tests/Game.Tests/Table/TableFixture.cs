@@ -70,63 +70,17 @@ public sealed class TableFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A point on the visible strip of a card: between its top edge and the top edge of the card over it.</summary>
-    public Vector2 GripOf(GameObject card)
-    {
-        var p = card.GetComponent<Poker>()!;
-        var arr = Column(p.row).pokerArr;
-        var pos = card.Transform.Position;
-        float half = OrmselGame.card_scale * 0.75f;
-        float y = pos.Y;
-        if (p.column < arr.Count - 1)
-        {
-            float nextTop = arr[p.column + 1].Transform.Position.Y + half;
-            y = (pos.Y + half + nextTop) / 2;
-        }
-        return Screen(new Vector3(pos.X, y, pos.Z));
-    }
+    public Vector2 GripOf(GameObject card) => TableArrangement.GripOf(Game, card);
 
-    /// <summary>
-    /// Replaces the dealt table with the given columns, top card first: "d5S" a face-down Five of Spades, "uKH" a
-    /// face-up King of Hearts; ranks A, 2-10, J, Q, K; suits S, H, C, D.
-    /// </summary>
+    /// <summary>Replaces the dealt table with the given columns (see <see cref="TableArrangement"/>).</summary>
     public void Arrange(params string[] columns)
     {
         Settle();
-        foreach (var c in OrmselGame.cardsCreatedArr) Engine.EngineObject.Destroy(c);
-        OrmselGame.cardsCreatedArr.Clear();
-        for (int i = 0; i < 10; i++)
-        {
-            var grp = Column(i);
-            grp.pokerArr = new List<GameObject>();
-            var cards = i < columns.Length ? columns[i] : "";
-            foreach (var token in cards.Split(' ', StringSplitOptions.RemoveEmptyEntries)) grp.addPoker(MakeCard(token), true);
-            grp.resizePokers();
-        }
+        TableArrangement.Arrange(Game, columns);
         Host.RunFrame();
     }
 
-    public GameObject MakeCard(string token)
-    {
-        bool up = token[0] == 'u';
-        string rank = token[1..^1];
-        int num = rank switch { "A" => 1, "J" => 11, "Q" => 12, "K" => 13, _ => int.Parse(rank) };
-        string suit = token[^1] switch { 'S' => "Spade", 'H' => "Heart", 'C' => "Club", _ => "Diamond" };
-        var card = Engine.EngineObject.Instantiate(Game.poker!);
-        float s = OrmselGame.card_scale;
-        card.Transform.LocalScale = new Vector3(s, s, s);
-        var p = card.GetComponent<Poker>()!;
-        p._type = suit;
-        p.num = num;
-        p.isCharacter = true;
-        p.isOpen = up;
-        p.audioSource = Game;
-        p.scaleType = up ? Poker.SCALE_TYPE_OPEN : Poker.SCALE_TYPE_CLOSE;
-        card.SetActive(true);
-        p.SetAppropriateSprite();
-        OrmselGame.cardsCreatedArr.Add(card);
-        return card;
-    }
+    public GameObject MakeCard(string token) => TableArrangement.MakeCard(Game, token);
 
     public GameObject Card(int column, int index) => Column(column).pokerArr[index];
 
