@@ -15,10 +15,10 @@ public static class TableScene
 {
     public const string SceneName = "OrmselDuzarodez";
 
-    /// <summary>Hands the table's scene builder and the seed lists' reader to the start-up code.</summary>
+    /// <summary>Hands the table's scene builder (the table with its screens) and the seed lists' reader to the start-up code.</summary>
     public static void Install()
     {
-        StandardModule.GameScenes.PopulateTable = scene => Build(scene);
+        StandardModule.GameScenes.PopulateTable = scene => ScreensScene.Build(Build(scene));
         QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
     }
 

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>Placed in the scene; has no behaviour.</summary>
+public sealed class BackgroundSelection : Behaviour
+{
+}

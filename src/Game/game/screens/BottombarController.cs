@@ -1,0 +1,165 @@
+using Engine;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Timing;
+using Engine.Input;
+
+/// <summary>
+/// One bottom bar with the table's buttons. A background tap slides the bars out of view or back in; the shown
+/// state is shared by every bar.
+/// </summary>
+public sealed class BottombarController : Behaviour
+{
+    public const string ShowState = "BottomBar_Show";
+    public const string HideState = "BottomBar_Hide";
+    public const string StatsAppearState = "StatsBar_BottomBarAppear";
+    public const string StatsHiddenState = "StatsBar_BottomBarHidden";
+
+    private static bool _isShown = true;
+    private static int _enableToggleFrame = -1;
+
+    public UiStateAnimator? _animator;
+    public UiStateAnimator? _statsBarAnimator;
+    public GameObject? _showButton, _hideButton;
+    public AudioSource? _audioSource;
+    public OrmselGame? _game;
+    public GameObject? SettingsMenu, SettingsMenuLandscape, GamesMenu, GamesMenuLandscape, HowToPlay, buttonsBar;
+
+    private bool _subscribed;
+
+    static BottombarController()
+    {
+        EngineRuntime.Resetting += ResetStatics;
+    }
+
+    public static bool IsShown => _isShown;
+
+    public static void ResetStatics()
+    {
+        _isShown = true;
+        _enableToggleFrame = -1;
+    }
+
+    /// <summary>Raised when the bar's menu button asks for the other-games menu, for the cross-promotion analytics.</summary>
+    public static event Action? GamesMenuOpened;
+
+    protected override void Start()
+    {
+        var e = UIController.UIElements;
+        if (e is null) return;
+        e.settingsMenu?.SetActive(false);
+        e.settingsMenuLandscape?.SetActive(false);
+        e.moreGamesMenu?.SetActive(false);
+        e.moreGamesMenuLandscape?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        Subscribe(true);
+        // Two bars enabled in the same frame (a rotation swapping them) flip the shared state once; the later one
+        // only takes on the state the first one left.
+        if (_enableToggleFrame == Time.FrameCount)
+        {
+            ShowAs(_isShown);
+            return;
+        }
+        _enableToggleFrame = Time.FrameCount;
+        ToggleStatus();
+    }
+
+    protected override void OnDisable() => Subscribe(false);
+
+    public void ToggleStatus()
+    {
+        Animate();
+        _isShown = !_isShown;
+    }
+
+    /// <summary>The tap version: refused while a menu or the win window shows; plays the bar's sound.</summary>
+    public void Toggle()
+    {
+        var e = UIController.UIElements;
+        if (e is not null && e.BlockingMenus().Any(m => m.IsAlive() && m!.ActiveInHierarchy)) return;
+        // The status bar's animator may be missing in a set; a tap must not fail on it.
+        Animate();
+        _audioSource?.Play();
+        _isShown = !_isShown;
+    }
+
+    public void ScreenOrientationChanged(int screenOrientation)
+    {
+        var e = UIController.UIElements;
+        if (e is null) return;
+        GameObject? from, to;
+        if (screenOrientation is 1 or 2)
+        {
+            from = e.moreGamesMenuLandscape;
+            to = e.moreGamesMenu;
+        }
+        else if (screenOrientation is 3 or 4)
+        {
+            from = e.moreGamesMenu;
+            to = e.moreGamesMenuLandscape;
+        }
+        else
+        {
+            return;
+        }
+        if (to is null || from is null || to.ActiveSelf || !from.ActiveSelf) return;
+        from.SetActive(false);
+        to.SetActive(true);
+    }
+
+    public void OpenSettingsMenu()
+    {
+        UIController.CloseAllWindows();
+        UIController.OpenSettingsMenu();
+    }
+
+    public void OpenGamesMenu()
+    {
+        UIController.CloseAllWindows();
+        UIController.OpenMoreGamesWindow();
+        GamesMenuOpened?.Invoke();
+    }
+
+    // The bar's buttons for the table's own actions.
+    public void NewGame() => UIController.OpenNewGameMenu();
+
+    public void Undo() => TableCommands.RunUndo(Game);
+
+    public void Hint() => TableCommands.RunHint(Game);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Z)) OpenSettingsMenu();
+    }
+
+    private OrmselGame? Game => _game.IsAlive() ? _game : UIController.GameController;
+
+    private void Animate()
+    {
+        bool wasShown = _isShown;
+        _animator?.Play(wasShown ? HideState : ShowState);
+        if (!UIController.IsNewUI) _statsBarAnimator?.Play(wasShown ? StatsHiddenState : StatsAppearState);
+        _showButton?.SetActive(wasShown);
+        _hideButton?.SetActive(!wasShown);
+    }
+
+    /// <summary>Shows this bar as the shared state says, without changing it.</summary>
+    private void ShowAs(bool shown)
+    {
+        _animator?.Play(shown ? ShowState : HideState);
+        if (!UIController.IsNewUI) _statsBarAnimator?.Play(shown ? StatsAppearState : StatsHiddenState);
+        _showButton?.SetActive(!shown);
+        _hideButton?.SetActive(shown);
+    }
+
+    private void Subscribe(bool on)
+    {
+        if (on == _subscribed) return;
+        _subscribed = on;
+        if (on) DeviceOrientationEvents.Changed += ScreenOrientationChanged;
+        else DeviceOrientationEvents.Changed -= ScreenOrientationChanged;
+    }
+}

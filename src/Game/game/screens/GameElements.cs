@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using OrmselDuzarodez.Table;
+
+/// <summary>One interface element set of the table: templates, containers, buttons, status bars, windows and menus.</summary>
+public sealed class GameElements : Behaviour
+{
+    // Behaviour switches.
+    public bool usesNewPopups;
+    public bool backgroundIsCanvasUI;
+    public Sprite? defaultBackgroundOverride;
+    public List<GameObject> rootObjects = new();
+
+    // Layout designer values.
+    public float groupOffsetMultiplier = 1, cardHorizontalGapMultiplier = 1, cardVerticalGapMultiplier = 1, groupVerticalOffsetMultiplier = 1;
+    public float groupOffsetMultiplierTablet = 1, cardHorizontalGapMultiplierTablet = 1, cardVerticalGapMultiplierTablet = 1, groupVerticalOffsetMultiplierTablet = 1;
+    public float rightPaddingMod, leftPaddingMod, rightPaddingModPortrait, leftPaddingModPortrait, rightPaddingModLandscape, leftPaddingModLandscape;
+
+    // Table objects.
+    public GameObject? waterfallController;
+    public GameObject? cardContainer, backgroundTiled, backgroundNormal, bgImagePattern;
+    public GameObject? mainContainer, backCardsContainer, cardTemplate, groupTemplate, completeGlowTemplate;
+    public GameObject? windowContainer, undoTempContainer, tapTempContainer, hintContainer, delayContainer, dockContainer;
+
+    // Buttons.
+    public GameObject? newGameButton, settingsButton, hintButton, undoButton, replayButton;
+
+    // Status bars.
+    public StatusBar? landscapeStatusBar, portraitStatusBar;
+
+    public GameObject? leftMostDivider;
+    public Label? dcTextPortrait, dcTextLandscape;
+
+    /// <summary>The backdrop behind open popups.</summary>
+    public GameObject? blurElement;
+
+    // Windows and menus.
+    public GameObject? youWinWindow, newGameMenu, settingsMenu, settingsMenuLandscape, moreGamesMenu, moreGamesMenuLandscape, howToPlayMenu;
+    public GameObject? emptyColumnPopup, useCardStockPopup, customizeCardFront, customizeCardBack, customizeBackground;
+    public GameObject? calendarTemplate, calendarHolder;
+
+    // Prompts.
+    public GameObject? FillEmptyColumnPrompt, ShuffleFromStockPrompt;
+
+    public float GetGroupOffsetMultiplier() => TableDevice.IsPhone ? groupOffsetMultiplier : groupOffsetMultiplierTablet;
+
+    public float GetCardHorizontalGapMultiplier() => TableDevice.IsPhone ? cardHorizontalGapMultiplier : cardHorizontalGapMultiplierTablet;
+
+    public float GetCardVerticalGapMultiplier() => TableDevice.IsPhone ? cardVerticalGapMultiplier : cardVerticalGapMultiplierTablet;
+
+    public float GetGroupVerticalOffsetMultiplier() => TableDevice.IsPhone ? groupVerticalOffsetMultiplier : groupVerticalOffsetMultiplierTablet;
+
+    public float GetModRightPadding() => TableDevice.IsPhone ? rightPaddingMod : TableDevice.IsVertical ? rightPaddingModPortrait : rightPaddingModLandscape;
+
+    public float GetModLeftPadding() => TableDevice.IsPhone ? leftPaddingMod : TableDevice.IsVertical ? leftPaddingModPortrait : leftPaddingModLandscape;
+
+    /// <summary>Hands this set's templates, containers and designer values to the table's view of the element set.</summary>
+    public void FillTable(TableElements e)
+    {
+        e.cardTemplate = cardTemplate ?? e.cardTemplate;
+        e.groupTemplate = groupTemplate ?? e.groupTemplate;
+        e.slotTemplate = completeGlowTemplate ?? e.slotTemplate;
+        e.mainContainer = mainContainer ?? e.mainContainer;
+        e.backCardsContainer = backCardsContainer ?? e.backCardsContainer;
+        e.dockContainer = dockContainer ?? e.dockContainer;
+        e.tapContainer = tapTempContainer ?? e.tapContainer;
+        e.hintContainer = hintContainer ?? e.hintContainer;
+        e.undoContainer = undoTempContainer ?? e.undoContainer;
+        e.cardContainer = cardContainer ?? e.cardContainer;
+        e.groupOffsetMultiplier = groupOffsetMultiplier;
+        e.cardHorizontalGapMultiplier = cardHorizontalGapMultiplier;
+        e.cardVerticalGapMultiplier = cardVerticalGapMultiplier;
+        e.groupVerticalOffsetMultiplier = groupVerticalOffsetMultiplier;
+        e.groupOffsetMultiplierTablet = groupOffsetMultiplierTablet;
+        e.cardHorizontalGapMultiplierTablet = cardHorizontalGapMultiplierTablet;
+        e.cardVerticalGapMultiplierTablet = cardVerticalGapMultiplierTablet;
+        e.groupVerticalOffsetMultiplierTablet = groupVerticalOffsetMultiplierTablet;
+        e.rightPaddingMod = rightPaddingMod;
+        e.leftPaddingMod = leftPaddingMod;
+        e.rightPaddingModPortrait = rightPaddingModPortrait;
+        e.leftPaddingModPortrait = leftPaddingModPortrait;
+        e.rightPaddingModLandscape = rightPaddingModLandscape;
+        e.leftPaddingModLandscape = leftPaddingModLandscape;
+    }
+
+    /// <summary>The menus a background tap must leave alone while any of them shows.</summary>
+    public IEnumerable<GameObject?> BlockingMenus()
+    {
+        yield return moreGamesMenu;
+        yield return moreGamesMenuLandscape;
+        yield return settingsMenu;
+        yield return settingsMenuLandscape;
+        yield return howToPlayMenu;
+        yield return newGameMenu;
+        yield return youWinWindow;
+    }
+}

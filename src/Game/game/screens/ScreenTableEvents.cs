@@ -1,0 +1,27 @@
+using Engine.Input;
+using Engine.UI;
+using OrmselDuzarodez.Table;
+
+/// <summary>The table's calls into the screens: the win window, closing popups, and when the pointer belongs to the screens.</summary>
+public class ScreenTableEvents : TableEvents
+{
+    public override void OpenWinWindow(OrmselGame game) => UIController.OpenPopup(UIController.UIElements?.youWinWindow);
+
+    public override void CloseAllPopups() => UIController.CloseAllWindows();
+
+    /// <summary>
+    /// An open popup owns the pointer, and so does a press on the bars' buttons: the table reads the world under the
+    /// pointer, which a button drawn over it must keep for itself. The background button does not count.
+    /// </summary>
+    public override bool InputBlocked
+    {
+        get
+        {
+            if (UIController.IsAnyPopUpOpen || ScreenLayout.QuitPanelShown) return true;
+            if (!Input.GetMouseButtonDown(0)) return false;
+            var p = Input.MousePosition;
+            var hits = UiInput.RaycastAll(new System.Numerics.Vector2(p.X, p.Y));
+            return hits.Count > 0 && hits[0].GameObject.GetComponent<BgTapDetection>() is null;
+        }
+    }
+}

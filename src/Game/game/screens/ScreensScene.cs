@@ -1,0 +1,463 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using OrmselDuzarodez.Table;
+
+/// <summary>
+/// Builds the table's screens around a built table: the two interface element sets (status bars, bottom bars,
+/// popups, prompts), the background button, the quit panel and the sounds, and wires them into the table's seams.
+/// </summary>
+public static class ScreensScene
+{
+    public const float TopBarHeight = 64;
+    public const float BottomBarHeight = 112;
+
+    private static readonly Color Ink = new(1f, 1f, 1f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.35f);
+    private static readonly Color OldBar = new(0.03f, 0.2f, 0.11f, 0.92f);
+    private static readonly Color NewBar = new(0.07f, 0.11f, 0.22f, 0.94f);
+    private static readonly Color OldButton = new(0.16f, 0.5f, 0.3f);
+    private static readonly Color NewButton = new(0.22f, 0.38f, 0.72f);
+    private static readonly Color PanelFace = new(0.98f, 0.97f, 0.93f);
+    private static readonly Color PanelInk = new(0.12f, 0.14f, 0.16f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    public static UIController Build(OrmselGame game)
+    {
+        var canvasGo = new GameObject("Screens", typeof(Canvas), typeof(CanvasScaler));
+        canvasGo.GetComponent<Canvas>()!.SortingOrder = 10;
+        var root = canvasGo.Transform;
+
+        var bgButton = Stretch(root, "background_button", typeof(Image), typeof(Button), typeof(BgTapDetection));
+        bgButton.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
+        var tap = bgButton.GetComponent<BgTapDetection>()!;
+        tap.ormselGame = game;
+        bgButton.GetComponent<Button>()!.OnClick.AddListener(tap.background_ui_button_pressed);
+
+        var controllerGo = new GameObject("UIController");
+        controllerGo.SetActive(false);
+        var controller = controllerGo.AddComponent<UIController>();
+        var audio = controllerGo.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        var manager = controllerGo.AddComponent<AudioManager>();
+        manager.source = audio;
+        manager.buttonSound = UiSounds.Click;
+        var sounds = controllerGo.AddComponent<TableSoundPlayer>();
+        sounds.game = game;
+        sounds.source = audio;
+        game.sounds = UiSounds.TableClips();
+
+        var oldSet = BuildSet(root, game, isNew: false, audio, out var oldPortraitBar, out var oldLandscapeBar);
+        var newSet = BuildSet(root, game, isNew: true, audio, out var newBar, out _);
+        controller.oldElements = oldSet;
+        controller.newElements = newSet;
+        tap._bottomBarController = oldPortraitBar;
+        tap.bottomBarHorizontal = oldLandscapeBar;
+        tap.newUIBottomBarAnimator = newBar;
+
+        var quit = BuildQuitPanel(root, controllerGo);
+
+        var layout = canvasGo.AddComponent<ScreenLayout>();
+        layout.scaler = canvasGo.GetComponent<CanvasScaler>();
+        layout.oldSet = oldSet;
+        layout.newSet = newSet;
+        layout.oldPortraitBar = oldPortraitBar;
+        layout.oldLandscapeBar = oldLandscapeBar;
+        layout.quitPanel = quit;
+        layout.Apply(force: true);
+
+        TableServices.StatusBar = new ScreenStatusBar();
+        TableServices.Events = new ScreenTableEvents();
+        ApplyTableInsets();
+        controllerGo.SetActive(true);
+        // The set chosen now gives the table its templates and designer values before the table's first layout.
+        (UIController.UIElements ?? oldSet).FillTable(game.elements);
+        return controller;
+    }
+
+    /// <summary>
+    /// The table's reference offsets, so that the completed-run slots and the columns start below the status bar
+    /// and the stock rests above the bottom bar (world units of the 7.5-unit view; the canvas height is fixed per
+    /// orientation, so the bars have a fixed height in the world too).
+    /// </summary>
+    public static void ApplyTableInsets()
+    {
+        if (TransformRefs.Instance is not { } refs) return;
+        float top = TopBarHeight / ScreenLayout.PortraitHeight * 7.5f;
+        float bottom = BottomBarHeight / ScreenLayout.PortraitHeight * 7.5f;
+        const float portraitCard = 0.64f;
+        refs.completeOffsetPortrait = refs.completeOffsetPortraitTablet = new Vector2(0, -(top + 0.08f + portraitCard / 2));
+        refs.groupOffsetPortrait = refs.groupOffsetPortraitTablet = new Vector2(0, -(top + 0.2f + portraitCard * 1.5f));
+        float stockY = -7.5f + bottom + 0.12f + portraitCard / 2;
+        refs.dealOffsetPortrait = refs.dealOffsetPortraitTablet = new Vector2(-0.45f, stockY);
+
+        float ltop = TopBarHeight / ScreenLayout.LandscapeHeight * 7.5f;
+        const float landscapeCard = 1.27f;
+        refs.completeOffsetLandscape = refs.completeOffsetLandscapePhone = new Vector2(0, -(ltop + 0.1f + landscapeCard / 2));
+        refs.groupOffsetLandscape = refs.groupOffsetLandscapePhone = new Vector2(0, -(ltop + 0.1f + landscapeCard / 2));
+        refs.dealOffsetLandscape = new Vector2(1.06f, -3.25f);
+        refs.dealOffsetLandscapePhone = new Vector2(0, -3.25f);
+    }
+
+    private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew, AudioSource audio,
+        out BottombarController? portraitBar, out BottombarController? landscapeBar)
+    {
+        var setRoot = Stretch(canvas, isNew ? "new_ui" : "old_ui");
+        setRoot.SetActive(false);
+        var e = setRoot.AddComponent<GameElements>();
+        e.rootObjects.Add(setRoot);
+        e.usesNewPopups = isNew;
+        var t = game.elements;
+        e.cardTemplate = t.cardTemplate;
+        e.groupTemplate = t.groupTemplate;
+        e.completeGlowTemplate = t.slotTemplate;
+        e.mainContainer = t.mainContainer;
+        e.backCardsContainer = t.backCardsContainer;
+        e.tapTempContainer = t.tapContainer;
+        e.hintContainer = t.hintContainer;
+        e.undoTempContainer = t.undoContainer;
+        e.dockContainer = t.dockContainer;
+        e.cardContainer = t.cardContainer;
+
+        Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
+        e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);
+        e.landscapeStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_landscape", barColor);
+
+        if (isNew)
+        {
+            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar", e, game, barColor, buttonColor, audio);
+            landscapeBar = null;
+            var divider = Box(setRoot.Transform, "left_most_divider", new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0), new Vector2(18, 0), typeof(Image));
+            divider.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.25f);
+            divider.RectTransform!.OffsetMin = new Vector2(16, BottomBarHeight + 10);
+            divider.RectTransform!.OffsetMax = new Vector2(19, -TopBarHeight - 10);
+            e.leftMostDivider = divider;
+        }
+        else
+        {
+            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar_portrait", e, game, barColor, buttonColor, audio);
+            landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, audio);
+        }
+
+        var dc = Text(setRoot.Transform, "dc_text", "", 22, TextAnchor.MiddleCenter, Gold);
+        Anchor(dc, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight - 36), new Vector2(0, -TopBarHeight - 4));
+        e.dcTextPortrait = e.dcTextLandscape = dc.GetComponent<Label>();
+
+        var windows = Stretch(setRoot.Transform, "window_container");
+        e.windowContainer = windows;
+        if (isNew)
+        {
+            var blur = Stretch(windows.Transform, "blur", typeof(Image));
+            blur.GetComponent<Image>()!.Color = Dim;
+            blur.SetActive(false);
+            e.blurElement = blur;
+        }
+        e.youWinWindow = BuildWinWindow(windows.Transform, game, isNew);
+        e.newGameMenu = BuildNewGameMenu(windows.Transform, game, isNew);
+        e.settingsMenu = BuildInfoPopup(windows.Transform, "settings_menu", "Settings", "Settings are on their way.", isNew);
+        e.settingsMenuLandscape = BuildInfoPopup(windows.Transform, "settings_menu_landscape", "Settings", "Settings are on their way.", isNew);
+        e.moreGamesMenu = BuildInfoPopup(windows.Transform, "more_games_menu", "More Games", "No other games to show.", isNew);
+        e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
+        e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
+            "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
+
+        var prompt = Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BottomBarHeight + 120), new Vector2(620, 84), typeof(Image));
+        prompt.GetComponent<Image>()!.Sprite = UiArt.Panel;
+        prompt.GetComponent<Image>()!.Type = ImageType.Sliced;
+        prompt.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.8f);
+        var promptText = Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink);
+        Fill(promptText, 14);
+        promptText.GetComponent<Label>()!.WrapText = true;
+        if (!isNew) prompt.AddComponent<PromptSelfHide>();
+        prompt.SetActive(false);
+        e.FillEmptyColumnPrompt = prompt;
+        e.ShuffleFromStockPrompt = null;
+        return e;
+    }
+
+    private static StatusBar BuildStatusBar(Transform parent, string name, Color color)
+    {
+        var go = Box(parent, name, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight / 2), new Vector2(0, TopBarHeight), typeof(Image));
+        var img = go.GetComponent<Image>()!;
+        img.Color = color;
+        img.RaycastTarget = true;
+        var bar = go.AddComponent<StatusBar>();
+        bar.textColor = Gold;
+        Label Field(string field, int index, out GameObject container)
+        {
+            container = new GameObject(field, typeof(RectTransform));
+            var rt = container.RectTransform!;
+            rt.SetParent(go.Transform, false);
+            rt.AnchorMin = new Vector2(index / 3f, 0);
+            rt.AnchorMax = new Vector2((index + 1) / 3f, 1);
+            rt.SizeDelta = Vector2.Zero;
+            var label = Text(container.Transform, "text", "", 28, TextAnchor.MiddleCenter, Ink);
+            Fill(label, 4);
+            var l = label.GetComponent<Label>()!;
+            l.RichText = true;
+            l.FontStyle = FontStyle.Bold;
+            return l;
+        }
+        bar.moveText = Field("moves", 0, out var moves);
+        bar.timeText = Field("time", 1, out var time);
+        bar.scoreText = Field("score", 2, out var score);
+        bar.moveTextContainer = moves;
+        bar.timeTextContainer = time;
+        bar.scoreTextContainer = score;
+        bar.RefreshTexts();
+        return bar;
+    }
+
+    private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, AudioSource audio)
+    {
+        var go = Box(parent, name, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BottomBarHeight), typeof(Image));
+        go.RectTransform!.Pivot = new Vector2(0.5f, 0);
+        go.GetComponent<Image>()!.Color = barColor;
+        var anim = go.AddComponent<UiStateAnimator>();
+        anim.states[BottombarController.ShowState] = Vector2.Zero;
+        anim.states[BottombarController.HideState] = new Vector2(0, -BottomBarHeight - 8);
+        var bar = go.AddComponent<BottombarController>();
+        bar._animator = anim;
+        bar._game = game;
+        bar._audioSource = audio;
+        bar.buttonsBar = go;
+
+        var row = new (string label, Sprite icon, Action click, string key)[]
+        {
+            ("Settings", UiArt.Gear, bar.OpenSettingsMenu, "settings"),
+            ("Games", UiArt.Grid, bar.OpenGamesMenu, "games"),
+            ("New Game", UiArt.Plus, bar.NewGame, "new_game"),
+            ("Hint", UiArt.Bulb, bar.Hint, "hint"),
+            ("Undo", UiArt.UndoArrow, bar.Undo, "undo"),
+        };
+        for (int i = 0; i < row.Length; i++)
+        {
+            var (label, icon, click, key) = row[i];
+            var b = IconButton(go.Transform, key + "_button", label, icon, buttonColor, click);
+            var rt = b.RectTransform!;
+            rt.AnchorMin = new Vector2(i / (float)row.Length, 0);
+            rt.AnchorMax = new Vector2((i + 1) / (float)row.Length, 1);
+            rt.OffsetMin = new Vector2(7, 10);
+            rt.OffsetMax = new Vector2(-7, -10);
+            if (key == "settings") e.settingsButton ??= b;
+            if (key == "new_game") e.newGameButton ??= b;
+            if (key == "hint") e.hintButton ??= b;
+            if (key == "undo") e.undoButton ??= b;
+        }
+
+        var hide = Box(go.Transform, "hide_button", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(96, 34), typeof(Image), typeof(Button));
+        Skin(hide, barColor);
+        var hideIcon = Box(hide.Transform, "icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), typeof(Image));
+        hideIcon.GetComponent<Image>()!.Sprite = UiArt.ChevronDown;
+        hideIcon.GetComponent<Image>()!.RaycastTarget = false;
+        hide.GetComponent<Button>()!.OnClick.AddListener(bar.Toggle);
+        bar._hideButton = hide;
+
+        var show = Box(parent, name + "_show_button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(180, 56), typeof(Image), typeof(Button));
+        Skin(show, buttonColor);
+        var showIcon = Box(show.Transform, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(30, 30), typeof(Image));
+        showIcon.GetComponent<Image>()!.Sprite = UiArt.ChevronUp;
+        showIcon.GetComponent<Image>()!.RaycastTarget = false;
+        var showText = Text(show.Transform, "label", "Menu", 26, TextAnchor.MiddleCenter, Ink);
+        Fill(showText, 0);
+        showText.RectTransform!.OffsetMin = new Vector2(40, 0);
+        showText.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        show.GetComponent<Button>()!.OnClick.AddListener(bar.Toggle);
+        show.SetActive(false);
+        bar._showButton = show;
+        return bar;
+    }
+
+    private static GameObject BuildWinWindow(Transform parent, OrmselGame game, bool isNew)
+    {
+        var (popup, panel) = Popup(parent, "you_win_window", "You Win!", 460, isNew);
+        var win = popup.AddComponent<YouWinWindow>();
+        win.ormselGame = game;
+        var trophy = Box(panel.Transform, "trophy", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(84, 84), typeof(Image));
+        trophy.GetComponent<Image>()!.Sprite = UiArt.Trophy;
+        trophy.GetComponent<Image>()!.Color = Gold;
+        Label Line(string n, float y)
+        {
+            var t = Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, PanelInk);
+            Anchor(t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, y - 22), new Vector2(-20, y + 22));
+            t.GetComponent<Label>()!.RichText = true;
+            return t.GetComponent<Label>()!;
+        }
+        win.moveText = Line("moves", -215);
+        win.timeText = Line("time", -260);
+        win.scoreText = Line("score", -305);
+        var b = TextButton(panel.Transform, "new_game_button", "New Game", isNew ? NewButton : OldButton, win.OnNewGame);
+        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-150, 24), new Vector2(150, 94));
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static GameObject BuildNewGameMenu(Transform parent, OrmselGame game, bool isNew)
+    {
+        var (popup, panel) = Popup(parent, "new_game_menu", "New Game", 470, isNew);
+        var menu = popup.AddComponent<NewGamePopup>();
+        var wellDone = Text(panel.Transform, "from_win_text", "Well played! Ready for another?", 24, TextAnchor.MiddleCenter, PanelInk);
+        Anchor(wellDone, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
+        menu.fromYouWinElements.Add(wellDone);
+        Color c = isNew ? NewButton : OldButton;
+        void Close() => UIController.ClosePopup(popup);
+        var rows = new (string, Action, Color)[]
+        {
+            ("Random Deal", () => { Close(); game.button_random_click(); }, c),
+            ("Winnable Deal", () => { Close(); game.button_winning_click(); }, c),
+            ("Replay This Deal", () => { Close(); game.replay(); }, c),
+            ("Cancel", Close, new Color(0.45f, 0.47f, 0.5f)),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (text, click, color) = rows[i];
+            var b = TextButton(panel.Transform, text.ToLowerInvariant().Replace(' ', '_') + "_button", text, color, click);
+            float y = -130 - i * 80;
+            Anchor(b, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-170, y - 66), new Vector2(170, y));
+        }
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static GameObject BuildInfoPopup(Transform parent, string name, string title, string body, bool isNew)
+    {
+        var (popup, panel) = Popup(parent, name, title, 340, isNew);
+        var text = Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
+        Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 110), new Vector2(-30, -90));
+        text.GetComponent<Label>()!.WrapText = true;
+        var b = TextButton(panel.Transform, "close_button", "Close", isNew ? NewButton : OldButton, () => UIController.ClosePopup(popup));
+        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static GameObject BuildQuitPanel(Transform canvas, GameObject controller)
+    {
+        var background = Stretch(canvas, "quit_background", typeof(Image));
+        background.GetComponent<Image>()!.Color = Dim;
+        var panel = Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 280), typeof(Image));
+        Skin(panel, PanelFace);
+        var title = Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
+        Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -110), new Vector2(-20, -30));
+        title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        var quit = controller.AddComponent<AndroidQuitScreen>();
+        quit.androidQuitScreenUI = panel;
+        quit.background = background;
+        var stay = TextButton(panel.Transform, "stay_button", "Keep Playing", OldButton, quit.Stay);
+        Anchor(stay, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-235, 30), new Vector2(-15, 100));
+        var leave = TextButton(panel.Transform, "quit_button", "Quit", new Color(0.72f, 0.2f, 0.18f), quit.QuitAndroidGame);
+        Anchor(leave, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(15, 30), new Vector2(235, 100));
+        background.SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
+    private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
+    {
+        var popup = Stretch(parent, name, typeof(Image));
+        // The new set dims the table with its backdrop; the old set dims it with each popup.
+        popup.GetComponent<Image>()!.Color = isNew ? new Color(0, 0, 0, 0.01f) : Dim;
+        popup.AddComponent<CanvasGroup>();
+        popup.AddComponent<PopupAssistant>();
+        var panel = Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, height), typeof(Image));
+        Skin(panel, PanelFace);
+        var head = Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
+        Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -84), new Vector2(-20, -20));
+        head.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        return (popup, panel);
+    }
+
+    private static GameObject IconButton(Transform parent, string name, string label, Sprite icon, Color color, Action click)
+    {
+        var go = new GameObject(name, typeof(RectTransform), typeof(Image), typeof(Button));
+        go.RectTransform!.SetParent(parent, false);
+        Skin(go, color);
+        go.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            AudioManager.PlayButton();
+            click();
+        });
+        var iconGo = Box(go.Transform, "icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(40, 40), typeof(Image));
+        var img = iconGo.GetComponent<Image>()!;
+        img.Sprite = icon;
+        img.RaycastTarget = false;
+        var text = Text(go.Transform, "label", label, 20, TextAnchor.MiddleCenter, Ink);
+        Anchor(text, new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 6), new Vector2(-2, 34));
+        text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        return go;
+    }
+
+    private static GameObject TextButton(Transform parent, string name, string label, Color color, Action click)
+    {
+        var go = new GameObject(name, typeof(RectTransform), typeof(Image), typeof(Button));
+        go.RectTransform!.SetParent(parent, false);
+        Skin(go, color);
+        go.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            AudioManager.PlayButton();
+            click();
+        });
+        var text = Text(go.Transform, "label", label, 28, TextAnchor.MiddleCenter, Ink);
+        Fill(text, 4);
+        text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        return go;
+    }
+
+    private static void Skin(GameObject go, Color color)
+    {
+        var img = go.GetComponent<Image>()!;
+        img.Sprite = UiArt.Panel;
+        img.Type = ImageType.Sliced;
+        img.Color = color;
+    }
+
+    private static GameObject Text(Transform parent, string name, string text, int size, TextAnchor anchor, Color color)
+    {
+        var go = new GameObject(name, typeof(RectTransform), typeof(Label));
+        go.RectTransform!.SetParent(parent, false);
+        var l = go.GetComponent<Label>()!;
+        l.Text = text;
+        l.FontSize = size;
+        l.Alignment = anchor;
+        l.Color = color;
+        l.RaycastTarget = false;
+        return go;
+    }
+
+    private static GameObject Stretch(Transform parent, string name, params Type[] components)
+    {
+        var go = new GameObject(name, [typeof(RectTransform), .. components]);
+        var rt = go.RectTransform!;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return go;
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, params Type[] components)
+    {
+        var go = new GameObject(name, [typeof(RectTransform), .. components]);
+        var rt = go.RectTransform!;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return go;
+    }
+
+    private static void Anchor(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = go.RectTransform!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+    }
+
+    private static void Fill(GameObject go, float inset) => Anchor(go, Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using Engine;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.UI;
+using OrmselDuzarodez.Table;
+using StandardModules.Scripts;
+
+/// <summary>
+/// Which interface element set is active, the list of open popups with the backdrop behind them, short prompts,
+/// the table background and the daily-challenge line.
+/// </summary>
+public sealed class UIController : StrictSingleton<UIController>
+{
+    public const string PromptBusyWarning = "Prompt already showing. Ignoring this request";
+    public const string DefaultBackgroundName = "BG0";
+
+    public static List<GameObject> openPopups = new();
+    private static OrmselGame? _gameController;
+    private static bool _popupStateDirty;
+
+    public GameElements? newElements;
+    public GameElements? oldElements;
+    public bool isPromptShowing;
+
+    /// <summary>Number of light haptic pulses given; a desktop has no vibration motor, so a pulse only counts.</summary>
+    public static int HapticPulses { get; private set; }
+
+    /// <summary>The saved background of the appearance catalogue and its standardized name; none until the catalogue exists.</summary>
+    public static Func<Sprite?>? SavedBackgroundSource { get; set; }
+
+    public static Func<Sprite, string>? StandardizedBackgroundName { get; set; }
+
+    static UIController()
+    {
+        EngineRuntime.Resetting += ResetStatics;
+    }
+
+    public UIController()
+    {
+        autoFlagDDOL = false;
+    }
+
+    public static void ResetStatics()
+    {
+        openPopups = new List<GameObject>();
+        _gameController = null;
+        _popupStateDirty = false;
+        HapticPulses = 0;
+        SavedBackgroundSource = null;
+        StandardizedBackgroundName = null;
+    }
+
+    public static OrmselGame? GameController => _gameController.IsAlive() ? _gameController : null;
+
+    /// <summary>Decided on every access, so it follows the experiment value the game manager holds.</summary>
+    public static GameElements? UIElements
+    {
+        get
+        {
+            if (!Available) return null;
+            var c = Instance;
+            if (!QVGameManager.Available) return c.oldElements ?? c.newElements;
+            bool newUi = QVGameManager.Instance.CanShowNewUI;
+            return newUi ? c.newElements ?? c.oldElements : c.oldElements ?? c.newElements;
+        }
+    }
+
+    public static bool IsNewUI => Available && UIElements is { } e && ReferenceEquals(e, Instance.newElements);
+
+    /// <summary>The status bar of the current orientation in the active set.</summary>
+    public static StatusBar? CurrentStatusBar
+    {
+        get
+        {
+            var e = UIElements;
+            if (e is null) return null;
+            var bar = TableDevice.IsVertical ? e.portraitStatusBar : e.landscapeStatusBar;
+            return bar.IsAlive() ? bar : null;
+        }
+    }
+
+    public static bool IsAnyPopUpOpen => openPopups.Count > 0;
+
+    public static void OpenPopup(GameObject? popup)
+    {
+        if (!popup.IsAlive()) return;
+        openPopups.Add(popup!);
+        popup!.SetActive(true);
+        if (UIElements?.usesNewPopups == true) PopupFade.PlayIn(popup);
+        _popupStateDirty = true;
+    }
+
+    public static void ClosePopup(GameObject? popup)
+    {
+        if (!popup.IsAlive()) return;
+        openPopups.Remove(popup!);
+        if (UIElements?.usesNewPopups != true) popup!.SetActive(false);
+        else if (popup!.ActiveSelf) PopupFade.PlayOutAndHide(popup);
+        GameController?.VerifyCardScale();
+        _popupStateDirty = true;
+    }
+
+    public static void EnsurePopupTracked(GameObject popup)
+    {
+        if (!openPopups.Contains(popup)) openPopups.Add(popup);
+        _popupStateDirty = true;
+    }
+
+    public static void CloseAllWindows(params GameObject?[] except)
+    {
+        foreach (var popup in openPopups.ToList())
+        {
+            if (Array.IndexOf(except, popup) >= 0) continue;
+            ClosePopup(popup);
+        }
+    }
+
+    public static void OpenSettingsMenu()
+    {
+        var e = UIElements;
+        if (e is null) return;
+        OpenPopup(TableDevice.IsVertical ? e.settingsMenu : e.settingsMenuLandscape);
+    }
+
+    public static void OpenMoreGamesWindow()
+    {
+        var e = UIElements;
+        if (e is null) return;
+        OpenPopup(TableDevice.IsVertical ? e.moreGamesMenu : e.moreGamesMenuLandscape);
+    }
+
+    /// <summary>The bottom bar's New Game: the new-game menu, with any running hint stopped.</summary>
+    public static void OpenNewGameMenu()
+    {
+        GameController?.show_new_game_window();
+        OpenPopup(UIElements?.newGameMenu);
+    }
+
+    /// <summary>Starts a prompt on the controller; without one it is dropped.</summary>
+    public static void Prompt(string text)
+    {
+        if (Available) Instance.StartCoroutine(Instance.ShowPrompt(text));
+    }
+
+    public IEnumerator ShowPrompt(string text)
+    {
+        if (isPromptShowing)
+        {
+            Log.Warning(PromptBusyWarning);
+            yield break;
+        }
+        var prompt = UIElements?.FillEmptyColumnPrompt;
+        if (prompt is null) yield break;
+        isPromptShowing = true;
+        var label = prompt.GetComponentInChildren<Label>(true);
+        if (label is not null) label.Text = text;
+        prompt.SetActive(true);
+        if (IsNewUI)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                yield return new WaitForSeconds(0.1f);
+                GiveTapticFeedback();
+            }
+            yield return new WaitForSeconds(0.11f);
+            prompt.SetActive(false);
+            isPromptShowing = false;
+        }
+        else
+        {
+            yield return new WaitForSeconds(1.5f);
+            isPromptShowing = false;
+        }
+    }
+
+    public static void GiveTapticFeedback() => HapticPulses++;
+
+    public static void SetSavedBackground()
+    {
+        var e = UIElements;
+        if (e is null) return;
+        var sprite = SavedBackgroundSource?.Invoke();
+        if (sprite is not null)
+        {
+            string name = StandardizedBackgroundName?.Invoke(sprite) ?? sprite.Name;
+            if (name != DefaultBackgroundName)
+            {
+                SetBackground(false, sprite);
+                return;
+            }
+            SetBackground(IsNewUI, e.defaultBackgroundOverride ?? sprite);
+            return;
+        }
+        if (e.defaultBackgroundOverride is not null) SetBackground(IsNewUI, e.defaultBackgroundOverride);
+    }
+
+    public static void SetBackground(bool tiled, Sprite? background)
+    {
+        var e = UIElements;
+        if (e is null) return;
+        var shown = tiled ? e.backgroundTiled : e.backgroundNormal;
+        var hidden = tiled ? e.backgroundNormal : e.backgroundTiled;
+        hidden?.SetActive(false);
+        if (shown is null) return;
+        shown.SetActive(true);
+        if (e.backgroundIsCanvasUI)
+        {
+            if (shown.GetComponent<Image>() is { } img) img.Sprite = background;
+        }
+        else if (shown.GetComponent<SpriteRenderer>() is { } sr)
+        {
+            sr.Sprite = background;
+        }
+    }
+
+    public static void UpdateDailyChallengeOnScreenInfo(string str)
+    {
+        var e = UIElements;
+        if (e is null) return;
+        var label = IsNewUI || TableDevice.IsVertical ? e.dcTextPortrait : e.dcTextLandscape;
+        if (label is not null) label.Text = str;
+    }
+
+    public void OnOrientationUpdate(bool isVertical)
+    {
+        if (IsNewUI) UIElements?.leftMostDivider?.SetActive(!isVertical);
+    }
+
+    protected override void Start()
+    {
+        var active = UIElements;
+        var other = ReferenceEquals(active, newElements) ? oldElements : newElements;
+        if (other is not null && !ReferenceEquals(other, active))
+        {
+            foreach (var o in other.rootObjects) o.SetActive(false);
+        }
+        if (active is not null)
+        {
+            foreach (var o in active.rootObjects) o.SetActive(true);
+        }
+        _gameController = FindObjectOfType<OrmselGame>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized += OnResized;
+        OnOrientationUpdate(TableDevice.IsVertical);
+    }
+
+    protected override void OnDisable()
+    {
+        if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized -= OnResized;
+    }
+
+    private void OnResized(int w, int h) => OnOrientationUpdate(TableDevice.IsVertical);
+
+    protected override void LateUpdate()
+    {
+        var e = UIElements;
+        if (e?.blurElement is not { } blur || !_popupStateDirty) return;
+        openPopups.RemoveAll(p => !p.IsAlive() || !p.ActiveInHierarchy);
+        if (openPopups.Count == 0 && blur.ActiveSelf) PopupFade.PlayOutAndHide(blur);
+        else if (openPopups.Count > 0 && !blur.ActiveSelf)
+        {
+            blur.SetActive(true);
+            PopupFade.PlayIn(blur);
+        }
+        _popupStateDirty = false;
+    }
+}
