@@ -13,7 +13,6 @@ public sealed class AnrWatchdogTests : IDisposable
 
     public AnrWatchdogTests()
     {
-        Engine.Storage.PlatformPrefs.Reset();
         ANRDetector.Clock = () => Interlocked.Read(ref _nowMs);
     }
 
@@ -103,7 +102,20 @@ public sealed class AnrWatchdogTests : IDisposable
     {
         ANRDetector.StartThread = false;
         var lines = new List<string>();
-        Log.MessageReceived += (m, _, _) => lines.Add(m);
+        void Watch(string m, string s, LogType t) => lines.Add(m);
+        Log.MessageReceived += Watch;
+        try
+        {
+            TestStall(lines);
+        }
+        finally
+        {
+            Log.MessageReceived -= Watch;
+        }
+    }
+
+    private void TestStall(List<string> lines)
+    {
 
         Device.TriggerANR();
         Assert.Contains(lines, l => l.Contains("before the watchdog started"));

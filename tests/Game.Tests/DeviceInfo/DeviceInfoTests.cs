@@ -1,3 +1,4 @@
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using StandardModule;
@@ -67,7 +68,7 @@ public sealed class DeviceInfoTests : IDisposable
     [Fact]
     public void ColdStartIsTrueOncePerBootAndAnUnreadableRecordIsNot()
     {
-        Device.TemporaryCachePath = _cache;
+        Application.Configure(new AppInfo { TemporaryCacheFolder = _cache });
         Assert.True(Device.IsColdStart());
         Assert.False(Device.IsColdStart());
 
@@ -77,8 +78,19 @@ public sealed class DeviceInfoTests : IDisposable
 
         File.WriteAllText(record, "garbage");
         var warnings = new List<string>();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Warning) warnings.Add(m); };
-        Assert.False(Device.IsColdStart());
+        void Watch(string m, string s, LogType t)
+        {
+            if (t == LogType.Warning) warnings.Add(m);
+        }
+        Log.MessageReceived += Watch;
+        try
+        {
+            Assert.False(Device.IsColdStart());
+        }
+        finally
+        {
+            Log.MessageReceived -= Watch;
+        }
         Assert.Contains(warnings, w => w.StartsWith("Failed reading datetime garbage - "));
         Assert.Equal("garbage", File.ReadAllText(record));
     }

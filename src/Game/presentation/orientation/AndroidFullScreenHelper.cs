@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 using Engine.Logging;
 
 namespace SmartOrientation;
@@ -16,7 +17,7 @@ public static class AndroidFullScreenHelper
 
     public static void ShowStatusBar(Color color, bool fullScreen)
     {
-        OrientationScreen.FullScreen = fullScreen;
+        Screen.FullScreen = fullScreen;
         int converted = ConvertColorToAndroidColor(color);
         RunOnUiThread(() =>
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 using Engine.Hosting;
 
 namespace SmartOrientation;
@@ -23,7 +24,7 @@ public class AndroidScreenOrientationHandler : Behaviour
     public void ToggleAutoRotation()
     {
         isAutoRotationOn = DeviceAutoRotationIsOn();
-        OrientationScreen.Request(isAutoRotationOn ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait);
+        Screen.Orientation = isAutoRotationOn ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait;
         AndroidScreenOrientationChange?.Invoke();
     }
 

@@ -1,8 +1,9 @@
-using Engine;
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using StandardModules.DeviceInfo;
+using StandardModules.Scripts;
 
 namespace SmartOrientation;
 
@@ -10,9 +11,8 @@ namespace SmartOrientation;
 /// The framework's orientation source: the allowed orientations for the device class, relocked on scene changes,
 /// and four events raised on every applied orientation. The canvas-level layout components follow it.
 /// </summary>
-public class DeviceOrientationHandler : Behaviour
+public class DeviceOrientationHandler : StrictSingleton<DeviceOrientationHandler>
 {
-    private static DeviceOrientationHandler? _instance;
     private static bool _destroyed;
     private static float _stageDelay = 1f;
 
@@ -28,7 +28,8 @@ public class DeviceOrientationHandler : Behaviour
     public bool isVertical;
     public ScreenOrientation currentOrientation = ScreenOrientation.Portrait;
 
-    private Action? _unsubscribeResize;
+    private ScreenSize? _screen;
+    private bool _isTheHandler;
 
     static DeviceOrientationHandler()
     {
@@ -46,15 +47,8 @@ public class DeviceOrientationHandler : Behaviour
     /// <summary>Set once the handler is gone, so subscribers being destroyed skip asking for it.</summary>
     public static bool destroyed => _destroyed;
 
-    public static bool Available => _instance.IsAlive();
-
-    public static bool IsAvailable => Available;
-
     /// <exception cref="FieldAccessException">No handler exists.</exception>
-    public static DeviceOrientationHandler instance
-        => Available ? _instance! : throw new FieldAccessException(ScreenOrientationSwitcher.NotInitializedMessage);
-
-    public static DeviceOrientationHandler Instance => instance;
+    public static DeviceOrientationHandler instance => Instance;
 
     public bool AllowLandscape
     {
@@ -66,40 +60,40 @@ public class DeviceOrientationHandler : Behaviour
     }
 
     public ScreenOrientation deviceOrientation
-        => OrientationScreen.Width > OrientationScreen.Height
-            ? OrientationScreen.DeviceReading == ScreenOrientation.LandscapeLeft ? ScreenOrientation.LandscapeLeft : ScreenOrientation.LandscapeRight
+        => Screen.Width > Screen.Height
+            ? Screen.DeviceOrientation == DeviceOrientation.LandscapeLeft ? ScreenOrientation.LandscapeLeft : ScreenOrientation.LandscapeRight
             : ScreenOrientation.Portrait;
 
     public static float GetStageDelay() => _stageDelay;
 
     public bool isOrientationAllowed(ScreenOrientation orientation) => orientation switch
     {
-        ScreenOrientation.Portrait => OrientationScreen.AutorotateToPortrait,
-        ScreenOrientation.PortraitUpsideDown => OrientationScreen.AutorotateToPortraitUpsideDown,
-        ScreenOrientation.LandscapeLeft => AllowLandscape && OrientationScreen.AutorotateToLandscapeLeft,
-        ScreenOrientation.LandscapeRight => AllowLandscape && OrientationScreen.AutorotateToLandscapeRight,
+        ScreenOrientation.Portrait => Screen.AutorotateToPortrait,
+        ScreenOrientation.PortraitUpsideDown => Screen.AutorotateToPortraitUpsideDown,
+        ScreenOrientation.LandscapeLeft => AllowLandscape && Screen.AutorotateToLandscapeLeft,
+        ScreenOrientation.LandscapeRight => AllowLandscape && Screen.AutorotateToLandscapeRight,
         _ => false,
     };
 
-    public bool IsLandscapeMode() => OrientationScreen.DeviceReading switch
+    public bool IsLandscapeMode() => Screen.DeviceOrientation switch
     {
-        ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
-        ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
-        _ => OrientationScreen.Height < OrientationScreen.Width && AllowLandscape,
+        DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown => false,
+        DeviceOrientation.LandscapeLeft or DeviceOrientation.LandscapeRight => true,
+        _ => Screen.Height < Screen.Width && AllowLandscape,
     };
 
     public void InitAutoRotateSettings()
     {
         bool landscape = AllowLandscape;
-        OrientationScreen.AutorotateToLandscapeLeft = landscape;
-        OrientationScreen.AutorotateToLandscapeRight = landscape;
-        OrientationScreen.AutorotateToPortrait = true;
-        OrientationScreen.AutorotateToPortraitUpsideDown = true;
-        bool anyLandscape = OrientationScreen.AutorotateToLandscapeLeft || OrientationScreen.AutorotateToLandscapeRight;
-        bool anyPortrait = OrientationScreen.AutorotateToPortrait || OrientationScreen.AutorotateToPortraitUpsideDown;
+        Screen.AutorotateToLandscapeLeft = landscape;
+        Screen.AutorotateToLandscapeRight = landscape;
+        Screen.AutorotateToPortrait = true;
+        Screen.AutorotateToPortraitUpsideDown = true;
+        bool anyLandscape = Screen.AutorotateToLandscapeLeft || Screen.AutorotateToLandscapeRight;
+        bool anyPortrait = Screen.AutorotateToPortrait || Screen.AutorotateToPortraitUpsideDown;
         bool phone = StandardModules.DeviceInfo.DeviceInfo.GetDeviceType() == DeviceType.Phone;
         bool rotate = (anyLandscape && anyPortrait) || (allowAnyLandscape && isIpad) || (allowPhoneLandscape && phone);
-        OrientationScreen.Request(rotate ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait);
+        Screen.Orientation = rotate ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait;
     }
 
     public void FirstTimeSetUp()
@@ -141,11 +135,11 @@ public class DeviceOrientationHandler : Behaviour
         Log.Info("Scene change! old: " + oldScene?.Name + ", new: " + newScene?.Name);
         if (LockVeriticalInPreloadOnAndroid && newScene?.BuildIndex == 0)
         {
-            OrientationScreen.AutorotateToLandscapeLeft = false;
-            OrientationScreen.AutorotateToLandscapeRight = false;
-            OrientationScreen.Request(ScreenOrientation.Portrait);
-            OrientationScreen.AutorotateToPortrait = true;
-            OrientationScreen.AutorotateToPortraitUpsideDown = true;
+            Screen.AutorotateToLandscapeLeft = false;
+            Screen.AutorotateToLandscapeRight = false;
+            Screen.Orientation = ScreenOrientation.Portrait;
+            Screen.AutorotateToPortrait = true;
+            Screen.AutorotateToPortraitUpsideDown = true;
         }
         else
         {
@@ -154,29 +148,27 @@ public class DeviceOrientationHandler : Behaviour
         FirstTimeSetUp();
     }
 
-    public static void ResetForTests()
+    public static new void ResetForTests()
     {
-        _instance = null;
+        StrictSingleton<DeviceOrientationHandler>.ResetForTests();
         _destroyed = false;
         _stageDelay = 1f;
     }
 
     protected override void Awake()
     {
-        if (Available && !ReferenceEquals(_instance, this))
-        {
-            Enabled = false;
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
+        base.Awake();
+        if (!IsTheInstance) return;
+        _isTheHandler = true;
         if (SubscribeToSceneChange) SceneManager.ActiveSceneChanged += OnSceneChange;
-        _unsubscribeResize = OrientationScreen.OnResized(OnResized);
+        _screen = EngineRuntime.Current?.ScreenSize;
+        if (_screen is not null) _screen.Resized += OnResized;
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(_instance, this)) return;
+        base.Start();
+        if (!IsTheInstance) return;
         _destroyed = false;
         var type = StandardModules.DeviceInfo.DeviceInfo.GetDeviceType();
         isIpad = type == DeviceType.Tablet;
@@ -191,15 +183,16 @@ public class DeviceOrientationHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        _unsubscribeResize?.Invoke();
-        _unsubscribeResize = null;
-        if (!ReferenceEquals(_instance, this)) return;
+        if (_screen is not null) _screen.Resized -= OnResized;
+        _screen = null;
+        if (!_isTheHandler) return;
         SceneManager.ActiveSceneChanged -= OnSceneChange;
         _destroyed = true;
-        _instance = null;
     }
 
-    private void OnResized()
+    private bool IsTheInstance => Available && ReferenceEquals(Instance, this);
+
+    private void OnResized(int width, int height)
     {
         if (isIpad || allowPhoneLandscape) CheckOrientation();
     }

@@ -1,7 +1,9 @@
-using Engine;
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using StandardModules.DeviceInfo;
+using StandardModules.SaveSystem;
+using StandardModules.Scripts;
 
 namespace SmartOrientation;
 
@@ -9,18 +11,20 @@ namespace SmartOrientation;
 /// The table's orientation source: the player's stored choice, whether the screen counts as vertical, and the
 /// change callback the table, its screens and the status bars follow. The flag and the callback outlive the scene.
 /// </summary>
-public class ScreenOrientationSwitcher : Behaviour
+public class ScreenOrientationSwitcher : StrictSingleton<ScreenOrientationSwitcher>
 {
     public const string KEY_ORIENTATION = "ScreenOrientation";
-    public const string NotInitializedMessage = "Tried to access StrictSingleton Instance before it was initialized!";
-
-    private static ScreenOrientationSwitcher? _instance;
-
     public bool allowPhoneLandscape = true;
     public bool allowLandscape;
     public DeviceType deviceType;
 
-    private Action? _unsubscribeResize;
+    private ScreenSize? _screen;
+
+    public ScreenOrientationSwitcher()
+    {
+        // The switcher belongs to the table scene and is built again with it.
+        autoFlagDDOL = false;
+    }
 
     static ScreenOrientationSwitcher()
     {
@@ -35,16 +39,9 @@ public class ScreenOrientationSwitcher : Behaviour
     /// <summary>0 automatic, 1 portrait, 2 landscape (any other value counts as landscape).</summary>
     public static int currentOrientationSettings
     {
-        get => PrefsSeam.GetInt(KEY_ORIENTATION, 0);
-        set => PrefsSeam.SetInt(KEY_ORIENTATION, value);
+        get => QVPrefs.GetInt(KEY_ORIENTATION, 0);
+        set => QVPrefs.SetInt(KEY_ORIENTATION, value);
     }
-
-    public static bool Available => _instance.IsAlive();
-
-    public static bool IsAvailable => Available;
-
-    /// <exception cref="FieldAccessException">No switcher exists.</exception>
-    public static ScreenOrientationSwitcher Instance => Available ? _instance! : throw new FieldAccessException(NotInitializedMessage);
 
     /// <summary>The screen request for a stored choice.</summary>
     public static ScreenOrientation RequestFor(int choice) => choice switch
@@ -54,15 +51,15 @@ public class ScreenOrientationSwitcher : Behaviour
         _ => ScreenOrientation.LandscapeLeft,
     };
 
-    public void SetOrientation(int orientation) => OrientationScreen.Request((ScreenOrientation)orientation);
+    public void SetOrientation(int orientation) => Screen.Orientation = (ScreenOrientation)orientation;
 
     public void InitAutoRotateSettings()
     {
-        OrientationScreen.AutorotateToLandscapeLeft = allowLandscape;
-        OrientationScreen.AutorotateToLandscapeRight = allowLandscape;
-        OrientationScreen.AutorotateToPortrait = true;
-        OrientationScreen.AutorotateToPortraitUpsideDown = deviceType != DeviceType.Phone;
-        OrientationScreen.Request(allowLandscape ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait);
+        Screen.AutorotateToLandscapeLeft = allowLandscape;
+        Screen.AutorotateToLandscapeRight = allowLandscape;
+        Screen.AutorotateToPortrait = true;
+        Screen.AutorotateToPortraitUpsideDown = deviceType != DeviceType.Phone;
+        Screen.Orientation = allowLandscape ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait;
     }
 
     public void RecomputeVertical()
@@ -70,48 +67,50 @@ public class ScreenOrientationSwitcher : Behaviour
         int choice = currentOrientationSettings;
         bool vertical = choice != 0
             ? choice == 1
-            : OrientationScreen.Height > OrientationScreen.Width || !allowLandscape;
+            : Screen.Height > Screen.Width || !allowLandscape;
         bool changed = vertical != isVertical;
         isVertical = vertical;
         if (changed) Raise(vertical);
     }
 
     /// <summary>Clears the flag and every subscriber; for tests.</summary>
-    public static void ResetForTests()
+    public static new void ResetForTests()
     {
-        _instance = null;
+        StrictSingleton<ScreenOrientationSwitcher>.ResetForTests();
         isVertical = false;
         OnOrientationChange = null;
     }
 
     protected override void Awake()
     {
-        if (Available && !ReferenceEquals(_instance, this))
-        {
-            Enabled = false;
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (!IsTheInstance) return;
         deviceType = StandardModules.DeviceInfo.DeviceInfo.GetDeviceType();
         allowLandscape = deviceType != DeviceType.Phone || allowPhoneLandscape || IOSDeviceInfo.IsIpad;
         InitAutoRotateSettings();
         RecomputeVertical();
-        _unsubscribeResize = OrientationScreen.OnResized(RecomputeVertical);
+        _screen = EngineRuntime.Current?.ScreenSize;
+        if (_screen is not null) _screen.Resized += OnScreenResized;
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(_instance, this)) return;
+        base.Start();
+        if (!IsTheInstance) return;
         SetOrientation((int)RequestFor(currentOrientationSettings));
         Raise(isVertical);
     }
 
     protected override void OnDestroy()
     {
-        _unsubscribeResize?.Invoke();
-        _unsubscribeResize = null;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_screen is not null) _screen.Resized -= OnScreenResized;
+        _screen = null;
     }
+
+    private bool IsTheInstance => Available && ReferenceEquals(Instance, this);
+
+    // The canvas follows the window, so a new window size is the canvas resize that follows a rotation.
+    private void OnScreenResized(int width, int height) => RecomputeVertical();
 
     private static void Raise(bool vertical)
     {

@@ -6,7 +6,7 @@ public sealed class AndroidDeviceInfo : Behaviour
 {
     public static bool IsSamsung()
     {
-        string model = StandardModules.DeviceInfo.DeviceFacts.DeviceModel;
+        string model = Engine.App.SystemInfo.DeviceModel;
         bool samsung = model.ToLowerInvariant().Contains("samsung", StringComparison.Ordinal);
         Log.Info((samsung ? "Detected Samsung Device: " : "Detected Device: ") + model);
         return samsung;

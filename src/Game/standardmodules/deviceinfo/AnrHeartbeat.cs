@@ -12,7 +12,7 @@ public sealed class AnrHeartbeat : Behaviour
         if (watchdog is null) return;
         watchdog.Beat();
         int stalls = watchdog.TakePendingCount();
-        if (stalls > 0) PrefsSeam.SetInt(DeviceInfo.AnrCountKey, DeviceInfo.DetectedANRs + stalls);
+        if (stalls > 0) StandardModules.SaveSystem.QVPrefs.SetInt(DeviceInfo.AnrCountKey, DeviceInfo.DetectedANRs + stalls);
     }
 
     protected override void OnApplicationPause(bool paused) => ANRDetector.Watchdog?.Suspend(paused);

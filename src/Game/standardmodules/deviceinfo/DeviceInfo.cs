@@ -1,7 +1,9 @@
 using System.Globalization;
 using Engine;
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
+using StandardModules.SaveSystem;
 
 namespace StandardModules.DeviceInfo;
 
@@ -31,9 +33,6 @@ public static class DeviceInfo
     /// <summary>The watchdog settings of the game manager; until it is in place the built-in ones.</summary>
     public static Func<ANRDetectorConfig> AnrDetectorConfigSource { get; set; } = ANRDetectorConfig.Defaults;
 
-    /// <summary>Folder of the boot record; the system's temporary folder unless a host sets its cache.</summary>
-    public static string TemporaryCachePath { get; set; } = Path.GetTempPath();
-
     /// <summary>Free megabytes where the boot record goes; a test can make the disk look full.</summary>
     public static Func<long> FreeDiskSpaceMb { get; set; } = DefaultFreeDiskSpaceMb;
 
@@ -41,14 +40,14 @@ public static class DeviceInfo
 
     public static bool IsDeviceTablet => GetDeviceType() == DeviceType.Tablet;
 
-    public static int DetectedANRs => PrefsSeam.GetInt(AnrCountKey, 0);
+    public static int DetectedANRs => QVPrefs.GetInt(AnrCountKey, 0);
 
-    internal static string AnrCountKey => "ANRCount-" + DeviceFacts.AppVersion;
+    internal static string AnrCountKey => "ANRCount-" + Application.Version;
 
     public static DeviceType GetDeviceType()
     {
         if (DeviceTypeSetting is { } chosen) return chosen;
-        _fixedType ??= IsTablet(DeviceFacts.ScreenWidth, DeviceFacts.ScreenHeight, DeviceFacts.ScreenDpi)
+        _fixedType ??= IsTablet(Screen.Width, Screen.Height, Screen.Dpi)
             ? DeviceType.Tablet
             : DeviceType.Phone;
         return _fixedType.Value;
@@ -67,7 +66,7 @@ public static class DeviceInfo
 
     public static bool IsCurrentDeviceExcluded(DeviceExclusionInfo? settings)
     {
-        IsExcluded(settings, DeviceFacts.DeviceModel, DeviceFacts.SystemMemoryMb, GetSDKVersion());
+        IsExcluded(settings, SystemInfo.DeviceModel, SystemInfo.SystemMemorySize, GetSDKVersion());
         return false;
     }
 
@@ -103,7 +102,7 @@ public static class DeviceInfo
     public static void StartLightweightANRDetector()
     {
         var config = AnrDetectorConfigSource();
-        ANRDetector.configureAndStart(DeviceFacts.AppVersion, config.anrThresholdMs, config.closeAppBeforeGoogleANR);
+        ANRDetector.configureAndStart(Application.Version, config.anrThresholdMs, config.closeAppBeforeGoogleANR);
     }
 
     public static void UpdateDetectorConfig()
@@ -139,14 +138,12 @@ public static class DeviceInfo
     /// <summary>Sets full screen at 80 % of the short side, keeping the shape and the orientation.</summary>
     public static void OptimizeResolution()
     {
-        int w = DeviceFacts.ScreenWidth, h = DeviceFacts.ScreenHeight;
+        int w = Screen.Width, h = Screen.Height;
         float shortSide = Math.Min(w, h), longSide = Math.Max(w, h);
         int newShort = (int)(shortSide * 0.8f);
         int newLong = (int)(newShort * (longSide / shortSide));
-        var size = EngineRuntime.Current?.ScreenSize;
-        if (size is null) return;
-        if (w >= h) size.Resize(newLong, newShort);
-        else size.Resize(newShort, newLong);
+        if (w >= h) Screen.SetResolution(newLong, newShort, fullScreen: true);
+        else Screen.SetResolution(newShort, newLong, fullScreen: true);
     }
 
     public static void ResetForTests()
@@ -155,12 +152,11 @@ public static class DeviceInfo
         DeviceTypeSetting = null;
         OnExclusionReason = null;
         AnrDetectorConfigSource = ANRDetectorConfig.Defaults;
-        TemporaryCachePath = Path.GetTempPath();
         FreeDiskSpaceMb = DefaultFreeDiskSpaceMb;
     }
 
     private static string BootRecordPath
-        => Path.Combine(TemporaryCachePath, DeviceFacts.ProductName + "_" + DeviceFacts.CompanyName + ColdBootSuffix);
+        => Path.Combine(Application.TemporaryCachePath, Application.ProductName + "_" + Application.CompanyName + ColdBootSuffix);
 
     private static bool WriteBootRecord(string path, DateTime boot)
     {
@@ -197,7 +193,7 @@ public static class DeviceInfo
     {
         try
         {
-            var root = Path.GetPathRoot(Path.GetFullPath(TemporaryCachePath));
+            var root = Path.GetPathRoot(Path.GetFullPath(Application.TemporaryCachePath));
             return string.IsNullOrEmpty(root) ? 1 : new DriveInfo(root).AvailableFreeSpace / (1024 * 1024);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)

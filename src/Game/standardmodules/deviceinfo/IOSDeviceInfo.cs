@@ -27,7 +27,7 @@ public class IOSDeviceInfo
 
     public static bool IsIpad => false;
 
-    public static IOSDeviceInfo GetDeviceInfo() => ParseInfo(DeviceFacts.DeviceModel);
+    public static IOSDeviceInfo GetDeviceInfo() => ParseInfo(Engine.App.SystemInfo.DeviceModel);
 
     public static IOSDeviceInfo ParseInfo(string? info)
     {
