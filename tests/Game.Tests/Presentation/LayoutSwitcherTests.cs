@@ -125,8 +125,8 @@ public sealed class LayoutSwitcherTests : IDisposable
     {
         var portraitBar = NewBar("PortraitBar");
         var landscapeBar = NewBar("LandscapeBar");
-        var scores = new Scores(scoreSetting: 0, standard: 40, windows: 480);
-        StatusBarWrapper.UIElementsSource = () => new Elements(portraitBar, landscapeBar);
+        var scores = new FixedScores(scoreSetting: 0, standard: 40, windows: 480);
+        StatusBarWrapper.UIElementsSource = () => new BarElements(portraitBar, landscapeBar);
         StatusBarWrapper.ScoreSource = () => scores;
         QVPrefs.SetInt("score_setting", 0);
         var wrapper = Add<StatusBarWrapper>("Wrapper");
@@ -140,7 +140,7 @@ public sealed class LayoutSwitcherTests : IDisposable
         Assert.True(landscapeBar.scoreFiller!.ActiveSelf);
 
         QVPrefs.SetInt("score_setting", 1);
-        scores = new Scores(scoreSetting: 1, standard: 40, windows: 480);
+        scores = new FixedScores(scoreSetting: 1, standard: 40, windows: 480);
         _host.Resize(720, 1280);
         _host.RunFrame();
         Assert.Same(portraitBar, wrapper.currentStatusBar());
@@ -156,7 +156,7 @@ public sealed class LayoutSwitcherTests : IDisposable
     {
         var portraitBar = NewBar("PortraitBar");
         var landscapeBar = NewBar("LandscapeBar");
-        StatusBarWrapper.UIElementsSource = () => new Elements(portraitBar, landscapeBar);
+        StatusBarWrapper.UIElementsSource = () => new BarElements(portraitBar, landscapeBar);
         var wrapper = Add<StatusBarWrapper>("Wrapper");
         Add<ScreenOrientationSwitcher>("Switcher");
         Add<BottomBarSwitcher>("Bars", s => (s.bottomBarVertical, s.bottomBarHorizontal) = (portraitBar.GameObject, landscapeBar.GameObject));
@@ -211,14 +211,5 @@ public sealed class LayoutSwitcherTests : IDisposable
         setUp?.Invoke(c);
         go.SetActive(true);
         return c;
-    }
-
-    private sealed record Elements(StatusBar? portraitStatusBar, StatusBar? landscapeStatusBar) : IStatusBarElements;
-
-    private sealed record Scores(int scoreSetting, int standard, int windows) : IScoreReadout
-    {
-        public int curPoints_standard => standard;
-
-        public int curPoints_windows => windows;
     }
 }
