@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using StandardModules.DeviceInfo;
@@ -87,10 +88,18 @@ public sealed class AnrWatchdogTests : IDisposable
         _host.RunFrames(5);
         Assert.False(noticed.Wait(3 * watchdog.PollMs));
 
-        // The frame "takes" 250 ms: the clock moves while no beat comes.
-        Interlocked.Add(ref _nowMs, 250);
-        Assert.True(noticed.Wait(TimeSpan.FromSeconds(10)));
+        // A frame that stalls: its update holds the main loop while the clock moves past the threshold, until the
+        // watchdog has seen it (bounded, so a missed stall fails instead of hanging).
+        var stall = new GameObject("Stall").AddComponent<StallingBehaviour>();
+        stall.Stall = () =>
+        {
+            Interlocked.Add(ref _nowMs, 250);
+            return noticed.Wait(TimeSpan.FromSeconds(10));
+        };
+        _host.RunFrame();
+        Assert.True(stall.Noticed);
         Assert.Equal(1, watchdog.StallCount);
+        EngineObject.Destroy(stall.GameObject);
 
         // The stall ends with the next frame, which counts it for the not-responding fallbacks.
         _host.RunFrame();

@@ -96,6 +96,30 @@ public sealed class DeviceInfoTests : IDisposable
     }
 
     [Fact]
+    public void FullDiskKeepsNoBootRecordAndReportsIt()
+    {
+        Application.Configure(new AppInfo { TemporaryCacheFolder = _cache });
+        Device.FreeDiskSpaceMb = () => 0;
+        var errors = new List<string>();
+        void Watch(string m, string s, LogType t)
+        {
+            if (t == LogType.Error) errors.Add(m);
+        }
+        Log.MessageReceived += Watch;
+        try
+        {
+            Assert.True(Device.IsColdStart());
+            Assert.True(Device.IsColdStart());
+        }
+        finally
+        {
+            Log.MessageReceived -= Watch;
+        }
+        Assert.Empty(Directory.GetFiles(_cache));
+        Assert.Equal(2, errors.Count(e => e == "[ERROR] Save to DeviceInfo cold boot file failed : Not enough disk space"));
+    }
+
+    [Fact]
     public void DefaultWatchdogJsonIsTheBuiltInText()
     {
         Assert.Equal("{\"anrCountUntilAdBlock\": 2,\"anrThresholdMs\": 3500,\"closeAppBeforeGoogleANR\": true}", ANRDetectorConfig.DEFAULT_JSON);

@@ -4,6 +4,7 @@ using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using StandardModules.SaveSystem;
+using standardmodules.QVFirebase;
 
 namespace StandardModules.DeviceInfo;
 
@@ -162,7 +163,7 @@ public static class DeviceInfo
     {
         if (FreeDiskSpaceMb() <= 0)
         {
-            Log.Error("[ERROR] Save to DeviceInfo cold boot file failed : Not enough disk space");
+            FirebaseLog.Error("[ERROR] Save to DeviceInfo cold boot file failed : Not enough disk space");
             return true;
         }
         try
