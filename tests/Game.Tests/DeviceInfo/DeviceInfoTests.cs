@@ -138,6 +138,14 @@ public sealed class DeviceInfoTests : IDisposable
         two.NewPlayerStatEvent("a");
         two.NewPlayerStatEvent("b");
         Assert.Equal("a-b-", AndroidANRInfo.GetEventQueue(two.playerStatEventQueue));
+
+        AndroidANRInfo.FrameRateSource = () => float.NaN;
+        var report = Newtonsoft.Json.Linq.JObject.Parse(two.GetReport());
+        Assert.Equal(
+            ["sceneName", "isApplicationPause", "isApplicationPausePS", "applicationPauseTime", "anrTimeTicks", "playerStatEventQueueString", "stateEventQueueString", "currentFrameRate", "appTotalStartupTime"],
+            report.Properties().Select(p => p.Name));
+        Assert.Equal("a-b-", (string?)report["playerStatEventQueueString"]);
+        Assert.Equal(0f, (float)report["currentFrameRate"]!);
     }
 
     [Theory]

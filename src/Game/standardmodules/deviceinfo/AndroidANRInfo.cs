@@ -1,4 +1,7 @@
 using System.Globalization;
+using Engine.Scenes;
+using Newtonsoft.Json.Linq;
+using standardmodules.QVFirebase;
 
 namespace StandardModule;
 
@@ -25,6 +28,9 @@ public sealed class AndroidANRInfo
 
     public static AndroidANRInfo Instance => _instance ??= new AndroidANRInfo();
 
+    /// <summary>The current frame rate for the report; the frame-rate controller points it at itself.</summary>
+    public static Func<float> FrameRateSource { get; set; } = static () => 0f;
+
     public void NewPlayerStatEvent(string eventName) => Push(playerStatEventQueue, eventName);
 
     public void NewStateEvent(string eventName) => Push(stateEventQueue, eventName + LongTime());
@@ -40,9 +46,47 @@ public sealed class AndroidANRInfo
         applicationPauseTime = isPause ? LongTime() : "";
     }
 
+    /// <summary>The report fields as JSON, in their declared order; the empty text when the report fails.</summary>
+    public string GetReport()
+    {
+        try
+        {
+            playerStatEventQueueString = GetEventQueue(playerStatEventQueue);
+            stateEventQueueString = GetEventQueue(stateEventQueue);
+            appTotalStartupTime = (appEndStartUpTime - appStartUpTime).TotalSeconds.ToString(CultureInfo.InvariantCulture);
+            float rate = FrameRateSource();
+            // JSON has no NaN: a rate not yet measured goes out as 0.
+            currentFrameRate = float.IsFinite(rate) ? rate : 0f;
+            anrTimeTicks = LongTime();
+            sceneName = SceneManager.GetActiveScene()?.Name ?? "";
+            var report = new JObject
+            {
+                ["sceneName"] = sceneName,
+                ["isApplicationPause"] = isApplicationPause,
+                ["isApplicationPausePS"] = isApplicationPausePS,
+                ["applicationPauseTime"] = applicationPauseTime,
+                ["anrTimeTicks"] = anrTimeTicks,
+                ["playerStatEventQueueString"] = playerStatEventQueueString,
+                ["stateEventQueueString"] = stateEventQueueString,
+                ["currentFrameRate"] = currentFrameRate,
+                ["appTotalStartupTime"] = appTotalStartupTime,
+            };
+            return report.ToString(Newtonsoft.Json.Formatting.None);
+        }
+        catch (Exception e)
+        {
+            FirebaseLog.Error("Exception in getReport for AndroidANRInfo : " + e.Message);
+            return "";
+        }
+    }
+
     public static string GetEventQueue(Queue<string> queue) => string.Concat(queue.Select(e => e + "-"));
 
-    public static void ResetForTests() => _instance = null;
+    public static void ResetForTests()
+    {
+        _instance = null;
+        FrameRateSource = static () => 0f;
+    }
 
     private static void Push(Queue<string> queue, string entry)
     {
