@@ -1,6 +1,9 @@
 namespace Engine.Hosting;
 
-/// <summary>Puts every process-wide engine facility back to its first state, as a fresh process would find it.</summary>
+/// <summary>
+/// Puts the process-wide engine facilities back to their first state, as a fresh process would find them. Log
+/// listeners stay: a test may watch the log across several simulated runs.
+/// </summary>
 public static class EngineStatics
 {
     public static void Reset()
@@ -14,6 +17,5 @@ public static class EngineStatics
         App.UrlOpener.Reset();
         Storage.PlatformPrefs.Reset();
         Timing.DeviceClock.Reset();
-        Logging.Log.Reset();
     }
 }
