@@ -26,6 +26,11 @@ public class SaveFileManager : Behaviour
     private static SaveBackend? _backend;
     private static readonly Dictionary<string, bool> _forceAllowOps = new(StringComparer.Ordinal);
 
+    static SaveFileManager()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += ResetStatics;
+    }
+
     public bool saveOnFrcSleep = true;
 
     private bool _saving;
