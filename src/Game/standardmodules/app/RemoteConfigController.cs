@@ -20,6 +20,7 @@ public sealed class RemoteConfigController
 
     private readonly RemoteConfigService _service;
     private RemoteConfigStatus _status = RemoteConfigStatus.Pending;
+    private Task<bool>? _activation;
 
     public RemoteConfigController(RemoteConfigService service, RemoteConfigSettings settings, Experiments experiments)
     {
@@ -103,21 +104,14 @@ public sealed class RemoteConfigController
 
         if (fetchedBefore && !newVersion)
         {
-            var early = trySafeStartFirebaseTask("ActivateAsync", () => _service.ActivateAsync());
-            if (early == null)
+            yield return Activate();
+            if (_activation == null)
             {
                 RemoteConfigFail();
                 yield break;
             }
 
-            while (!early.IsCompleted) yield return null;
-            if (!verifyFirebaseTaskResult(early, "ActivateAsync"))
-            {
-                RemoteConfigFail();
-                yield break;
-            }
-
-            ActivateConfigComplete(early);
+            ActivateConfigComplete(_activation);
             canActivateFetchedConfig = false;
             RemoteConfigSuccess(true);
         }
@@ -139,21 +133,14 @@ public sealed class RemoteConfigController
                 yield break;
             }
 
-            var activate = trySafeStartFirebaseTask("ActivateAsync", () => _service.ActivateAsync());
-            if (activate == null)
+            yield return Activate();
+            if (_activation == null)
             {
                 RemoteConfigFail();
                 yield break;
             }
 
-            while (!activate.IsCompleted) yield return null;
-            if (!verifyFirebaseTaskResult(activate, "ActivateAsync"))
-            {
-                RemoteConfigFail();
-                yield break;
-            }
-
-            if (canActivateFetchedConfig) ActivateConfigComplete(activate);
+            if (canActivateFetchedConfig) ActivateConfigComplete(_activation);
             RemoteConfigSuccess(true);
             yield break;
         }
@@ -165,22 +152,24 @@ public sealed class RemoteConfigController
         }
 
         Log.Error("Activating previously fetched config instead, as a fallback.");
-        var fallback = trySafeStartFirebaseTask("ActivateAsync", () => _service.ActivateAsync());
-        if (fallback == null)
+        yield return Activate();
+        if (_activation == null)
         {
             RemoteConfigFail();
             yield break;
         }
 
-        while (!fallback.IsCompleted) yield return null;
-        if (!verifyFirebaseTaskResult(fallback, "ActivateAsync"))
-        {
-            RemoteConfigFail();
-            yield break;
-        }
-
-        ActivateConfigComplete(fallback);
+        ActivateConfigComplete(_activation);
         RemoteConfigSuccess(true);
+    }
+
+    /// <summary>Starts the activation and waits for it; leaves none in <see cref="_activation"/> when it failed.</summary>
+    private IEnumerator Activate()
+    {
+        _activation = trySafeStartFirebaseTask("ActivateAsync", () => _service.ActivateAsync());
+        if (_activation == null) yield break;
+        while (!_activation.IsCompleted) yield return null;
+        if (!verifyFirebaseTaskResult(_activation, "ActivateAsync")) _activation = null;
     }
 
     public T? trySafeStartFirebaseTask<T>(string taskName, Func<T> getTask)
