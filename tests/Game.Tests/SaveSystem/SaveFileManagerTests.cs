@@ -84,6 +84,41 @@ public sealed class SaveFileManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(WriteStep.TempWritten)]
+    [InlineData(WriteStep.BackupWritten)]
+    [InlineData(WriteStep.Replaced)]
+    public void AProcessKilledDuringASaveLoadsTheLastCompletedSaveOrTheNewOne(WriteStep killAt)
+    {
+        _rig.StartLoadedRun();
+        SaveFileManager.Set("v", 1, "SavedGamesClassic");
+        SaveFileManager.Set("p", 1, "PrefData", forceSave: true);
+        _rig.Host.RunFrame();
+        _rig.SettleSaves();
+
+        SaveFileManager.Set("v", 2, "SavedGamesClassic");
+        SaveFileManager.Set("p", 2, "PrefData", forceSave: true);
+        AtomicFileWriterHook.Set((step, path) =>
+        {
+            if (step == killAt && path.EndsWith("SavedGamesClassic", StringComparison.Ordinal)) throw new IOException("killed");
+        });
+        try
+        {
+            _rig.Host.RunFrame();
+            _rig.Kill();
+        }
+        finally
+        {
+            AtomicFileWriterHook.Set(null);
+        }
+
+        _rig.StartLoadedRun();
+        Assert.Equal(LoadStatus.Loaded, SaveFileManager.LoadedStatus);
+        Assert.Equal(killAt == WriteStep.Replaced ? 2 : 1, SaveFileManager.Get("v", 0, "SavedGamesClassic"));
+        // Files are written in table order, so the file after the killed one keeps its last completed save.
+        Assert.Equal(1, SaveFileManager.Get("p", 0, "PrefData"));
+    }
+
     [Fact]
     public void DamagedFileFallsBackToItsBackupWithALogLine()
     {
