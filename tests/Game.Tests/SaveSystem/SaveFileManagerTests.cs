@@ -228,7 +228,12 @@ public sealed class SaveFileManagerTests : IDisposable
         _rig.Host.RunFrames(2);
         Assert.Equal(0, backend.Saves);
 
+        int loaded = 0;
+        SaveFileManager.OnDataLoaded += () => loaded++;
         backend.FinishLoad();
+        Assert.Equal(1, loaded);
+        SaveFileManager.OnDataLoaded += () => loaded += 10;
+        Assert.Equal(11, loaded);
         _rig.Host.RunFrame();
         Assert.Equal(1, backend.Saves);
     }

@@ -54,6 +54,8 @@ public sealed class SaveSystemStartup : IStartupSaveSystem
 
         try
         {
+            // A save in flight may be writing the same file.
+            local.Flush(TimeSpan.FromSeconds(5));
             local.SaveFile(file);
             saveFile.IsDirty = false;
             return true;
