@@ -125,6 +125,12 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal("{\"anrCountUntilAdBlock\": 2,\"anrThresholdMs\": 3500,\"closeAppBeforeGoogleANR\": true}", ANRDetectorConfig.DEFAULT_JSON);
         var empty = new ANRDetectorConfig();
         Assert.Equal((0, 0, false), (empty.anrCountUntilAdBlock, empty.anrThresholdMs, empty.closeAppBeforeGoogleANR));
+
+        // A remote value naming only the threshold leaves the watchdog running without closing the app.
+        var partial = Newtonsoft.Json.JsonConvert.DeserializeObject<ANRDetectorConfig>("{\"anrThresholdMs\": 900}")!;
+        Assert.Equal((0, 900, false), (partial.anrCountUntilAdBlock, partial.anrThresholdMs, partial.closeAppBeforeGoogleANR));
+        var builtIn = Newtonsoft.Json.JsonConvert.DeserializeObject<ANRDetectorConfig>(ANRDetectorConfig.DEFAULT_JSON)!;
+        Assert.Equal((2, 3500, true), (builtIn.anrCountUntilAdBlock, builtIn.anrThresholdMs, builtIn.closeAppBeforeGoogleANR));
     }
 
     [Fact]

@@ -31,8 +31,8 @@ public static class DeviceInfo
     /// <summary>Where the launch tracker learns the exclusion reasons found.</summary>
     public static Action<DeviceExclusionReason>? OnExclusionReason { get; set; }
 
-    /// <summary>The watchdog settings of the game manager; until it is in place the built-in ones.</summary>
-    public static Func<ANRDetectorConfig> AnrDetectorConfigSource { get; set; } = ANRDetectorConfig.Defaults;
+    /// <summary>The watchdog settings: remote configuration's, else the built-in ones.</summary>
+    public static Func<ANRDetectorConfig> AnrDetectorConfigSource { get; set; } = RemoteOrBuiltIn;
 
     /// <summary>Free megabytes where the boot record goes; a test can make the disk look full.</summary>
     public static Func<long> FreeDiskSpaceMb { get; set; } = DefaultFreeDiskSpaceMb;
@@ -152,7 +152,7 @@ public static class DeviceInfo
         _fixedType = null;
         DeviceTypeSetting = null;
         OnExclusionReason = null;
-        AnrDetectorConfigSource = ANRDetectorConfig.Defaults;
+        AnrDetectorConfigSource = RemoteOrBuiltIn;
         FreeDiskSpaceMb = DefaultFreeDiskSpaceMb;
     }
 
@@ -177,6 +177,9 @@ public static class DeviceInfo
         }
         return true;
     }
+
+    private static ANRDetectorConfig RemoteOrBuiltIn()
+        => StandardModule.SaveAndConfigServices.RemoteConfig?.Settings.AnrDetectorConfig ?? ANRDetectorConfig.Defaults();
 
     private static void Record(DeviceExclusionReason reason)
     {
