@@ -158,6 +158,13 @@ public sealed class OrientationPolicyTests : IDisposable
         Assert.True(DeviceOrientationHandler.Available);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, unchecked((int)0xFF000000))]
+    [InlineData(0.5f, 1.5f, -1f, 1f, unchecked((int)0xFF80FF00))] // 127.5 rounds up to 128; out of range clamps
+    [InlineData(1f, 1f, 1f, 0.5f, unchecked((int)0x80FFFFFF))]
+    public void StatusBarColourPacksRoundedChannels(float r, float g, float b, float a, int packed)
+        => Assert.Equal(packed, AndroidFullScreenHelper.ConvertColorToAndroidColor(new Color(r, g, b, a)));
+
     [Fact]
     public void MissingHandlerIsTheSingletonError()
     {

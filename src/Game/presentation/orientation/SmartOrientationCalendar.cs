@@ -22,7 +22,7 @@ public class SmartOrientationCalendar : Behaviour
         float longSide = Math.Max(Screen.Width, Screen.Height);
         float shortSide = Math.Min(Screen.Width, Screen.Height);
         float aspect = longSide / shortSide;
-        Log.Info("Calendar aspect = " + aspect);
+        Log.Info("Calendar aspect = " + aspect.ToString(System.Globalization.CultureInfo.InvariantCulture));
         (aspect < 1.51f ? landscapeLayoutiPad : landscapeLayout)?.SetActive(true);
     }
 
