@@ -1,8 +1,10 @@
 using Engine;
+using Engine.App;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Timing;
 using Engine.Input;
+using SmartOrientation;
 
 /// <summary>
 /// One bottom bar with the table's buttons. A background tap slides the bars out of view or back in; the shown
@@ -157,9 +159,11 @@ public sealed class BottombarController : Behaviour
 
     private void Subscribe(bool on)
     {
-        if (on == _subscribed) return;
+        if (on == _subscribed || !DeviceOrientationHandler.Available) return;
         _subscribed = on;
-        if (on) DeviceOrientationEvents.Changed += ScreenOrientationChanged;
-        else DeviceOrientationEvents.Changed -= ScreenOrientationChanged;
+        if (on) DeviceOrientationHandler.Instance.OnScreenOrientationChanged += OnHandlerOrientation;
+        else DeviceOrientationHandler.Instance.OnScreenOrientationChanged -= OnHandlerOrientation;
     }
+
+    private void OnHandlerOrientation(ScreenOrientation orientation) => ScreenOrientationChanged((int)orientation);
 }

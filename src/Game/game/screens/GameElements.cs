@@ -2,9 +2,10 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using OrmselDuzarodez.Table;
+using SmartOrientation;
 
 /// <summary>One interface element set of the table: templates, containers, buttons, status bars, windows and menus.</summary>
-public sealed class GameElements : Behaviour
+public sealed class GameElements : Behaviour, IStatusBarElements
 {
     // Behaviour switches.
     public bool usesNewPopups;
@@ -28,6 +29,10 @@ public sealed class GameElements : Behaviour
 
     // Status bars.
     public StatusBar? landscapeStatusBar, portraitStatusBar;
+
+    StatusBar? IStatusBarElements.portraitStatusBar => portraitStatusBar;
+
+    StatusBar? IStatusBarElements.landscapeStatusBar => landscapeStatusBar;
 
     public GameObject? leftMostDivider;
     public Label? dcTextPortrait, dcTextLandscape;

@@ -3,10 +3,11 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using OrmselDuzarodez.Table;
+using SmartOrientation;
 
 /// <summary>
 /// Fits the screens to the window: the canvas keeps 1280 units of height in portrait and 720 in landscape, the
-/// old set shows the bars of the current orientation, and the bar that comes into view takes the last score.
+/// status bars of the current orientation show, and the bar that comes into view takes the last score.
 /// </summary>
 public sealed class ScreenLayout : Behaviour
 {
@@ -14,7 +15,6 @@ public sealed class ScreenLayout : Behaviour
 
     public CanvasScaler? scaler;
     public GameElements? oldSet, newSet;
-    public BottombarController? oldPortraitBar, oldLandscapeBar;
     public GameObject? quitPanel;
 
     private bool? _vertical;
@@ -62,16 +62,13 @@ public sealed class ScreenLayout : Behaviour
             set?.portraitStatusBar?.GameObject.SetActive(v);
             set?.landscapeStatusBar?.GameObject.SetActive(!v);
         }
-        // Disable first, so the bar that comes into view is the only one enabled in this frame.
-        (v ? oldLandscapeBar : oldPortraitBar)?.GameObject.SetActive(false);
-        (v ? oldPortraitBar : oldLandscapeBar)?.GameObject.SetActive(true);
         if (!changed) return;
-        if (TableServices.StatusBar is ScreenStatusBar seam && UIController.CurrentStatusBar is { } bar)
+        // The status-bar wrapper hands the score to the bar in view when it is there; without it, this does.
+        if (!StatusBarWrapper.Available && TableServices.StatusBar is ScreenStatusBar seam && UIController.CurrentStatusBar is { } bar)
         {
             bar.score = seam.LastScore;
             bar.SetScoreVisibility(seam.LastScoreVisible);
-            bar.RefreshTexts();
         }
-        DeviceOrientationEvents.Raise(v ? 1 : 3);
+        UIController.CurrentStatusBar?.RefreshTexts();
     }
 }

@@ -1,4 +1,5 @@
 using OrmselDuzarodez.Table;
+using SmartOrientation;
 
 /// <summary>
 /// The table's status-bar seam over the real bars: every call lands on the bar of the current orientation in the
@@ -8,7 +9,7 @@ public sealed class ScreenStatusBar : ITableStatusBar
 {
     private readonly TableStatusBar _fallback = new();
 
-    private static StatusBar? Bar => UIController.CurrentStatusBar;
+    private static StatusBar? Bar => StatusBarWrapper.Available ? StatusBarWrapper.Instance.currentStatusBar() : UIController.CurrentStatusBar;
 
     public int move
     {

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using OrmselDuzarodez.Table;
+using SmartOrientation;
 
 /// <summary>
 /// Builds the table's screens around a built table: the two interface element sets (status bars, bottom bars,
@@ -49,7 +50,18 @@ public static class ScreensScene
         sounds.source = audio;
         game.sounds = UiSounds.TableClips();
 
+        var orientation = new GameObject("orientation");
+        orientation.AddComponent<ScreenOrientationSwitcher>();
+        orientation.AddComponent<DeviceOrientationHandler>();
+        orientation.AddComponent<StatusBarWrapper>();
+        StatusBarWrapper.UIElementsSource = () => UIController.UIElements;
+        StatusBarWrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
+
         var oldSet = BuildSet(root, game, isNew: false, audio, out var oldPortraitBar, out var oldLandscapeBar);
+        var switcher = oldSet.GameObject.AddComponent<BottomBarSwitcher>();
+        switcher.bottomBarVertical = oldPortraitBar?.GameObject;
+        switcher.bottomBarHorizontal = oldLandscapeBar?.GameObject;
+        oldLandscapeBar?.GameObject.SetActive(false);
         var newSet = BuildSet(root, game, isNew: true, audio, out var newBar, out _);
         controller.oldElements = oldSet;
         controller.newElements = newSet;
@@ -63,8 +75,6 @@ public static class ScreensScene
         layout.scaler = canvasGo.GetComponent<CanvasScaler>();
         layout.oldSet = oldSet;
         layout.newSet = newSet;
-        layout.oldPortraitBar = oldPortraitBar;
-        layout.oldLandscapeBar = oldLandscapeBar;
         layout.quitPanel = quit;
         layout.Apply(force: true);
 

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
 using OrmselDuzarodez.Table;
+using SmartOrientation;
 using StandardModules.Scripts;
 
 /// <summary>
@@ -77,7 +78,8 @@ public sealed class UIController : StrictSingleton<UIController>
         {
             var e = UIElements;
             if (e is null) return null;
-            var bar = TableDevice.IsVertical ? e.portraitStatusBar : e.landscapeStatusBar;
+            bool vertical = ScreenOrientationSwitcher.Available ? ScreenOrientationSwitcher.isVertical : TableDevice.IsVertical;
+            var bar = vertical ? e.portraitStatusBar : e.landscapeStatusBar;
             return bar.IsAlive() ? bar : null;
         }
     }
