@@ -49,10 +49,11 @@ public sealed class BottombarController : Behaviour
     {
         var e = UIController.UIElements;
         if (e is null) return;
-        e.settingsMenu?.SetActive(false);
-        e.settingsMenuLandscape?.SetActive(false);
-        e.moreGamesMenu?.SetActive(false);
-        e.moreGamesMenuLandscape?.SetActive(false);
+        // A bar first shown at a rotation starts late; it must not close a menu the player has open.
+        foreach (var menu in new[] { e.settingsMenu, e.settingsMenuLandscape, e.moreGamesMenu, e.moreGamesMenuLandscape })
+        {
+            if (menu is not null && !UIController.openPopups.Contains(menu)) menu.SetActive(false);
+        }
     }
 
     protected override void OnEnable()

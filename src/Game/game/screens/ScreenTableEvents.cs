@@ -17,7 +17,7 @@ public class ScreenTableEvents : TableEvents
     {
         get
         {
-            if (UIController.IsAnyPopUpOpen || ScreenLayout.QuitPanelShown) return true;
+            if (UIController.IsAnyPopUpShown || ScreenLayout.QuitPanelShown) return true;
             if (!Input.GetMouseButtonDown(0)) return false;
             var p = Input.MousePosition;
             var hits = UiInput.RaycastAll(new System.Numerics.Vector2(p.X, p.Y));

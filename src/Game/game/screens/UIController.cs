@@ -86,6 +86,9 @@ public sealed class UIController : StrictSingleton<UIController>
 
     public static bool IsAnyPopUpOpen => openPopups.Count > 0;
 
+    /// <summary>An open popup is on screen; the old set never prunes the list, so a popup hidden by other code may linger in it.</summary>
+    public static bool IsAnyPopUpShown => openPopups.Any(p => p.IsAlive() && p.ActiveInHierarchy);
+
     public static void OpenPopup(GameObject? popup)
     {
         if (!popup.IsAlive()) return;

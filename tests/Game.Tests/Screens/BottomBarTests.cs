@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using OrmselDuzarodez.Table;
+using Xunit;
+
+namespace Game.Tests.Screens;
+
+public class BottomBarTests
+{
+    /// <summary>A spot of the table with no card and no button on it, in screen pixels.</summary>
+    private static Vector2 EmptyTable(ScreensFixture t) => new(t.Host.Width * 0.5f, t.Host.Height * 0.42f);
+
+    private static void TapBackground(ScreensFixture t)
+    {
+        var p = EmptyTable(t);
+        var hits = Engine.UI.UiInput.RaycastAll(p);
+        Assert.Equal("background_button", hits[0].GameObject.Name);
+        Assert.False(Engine.Physics.Physics.Raycast(Camera.Main!.ScreenPointToRay(new Vector3(p, 0)), out _));
+        t.Host.Click(p.X, p.Y);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABackgroundTapTogglesTheBarWithOrWithoutAStatusBarAnimator(bool withAnimator)
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        var bar = t.Bar;
+        UiStateAnimator? stats = null;
+        if (withAnimator)
+        {
+            stats = t.Set.portraitStatusBar!.GameObject.AddComponent<UiStateAnimator>();
+            bar._statsBarAnimator = stats;
+        }
+        Assert.Null(withAnimator ? null : bar._statsBarAnimator);
+        bool before = BottombarController.IsShown;
+        TapBackground(t);
+        Assert.Equal(!before, BottombarController.IsShown);
+        Assert.Equal(before ? BottombarController.HideState : BottombarController.ShowState, bar._animator!.CurrentState);
+        if (stats is not null) Assert.Equal(before ? BottombarController.StatsHiddenState : BottombarController.StatsAppearState, stats.CurrentState);
+        Assert.Equal(before, bar._showButton!.ActiveSelf);
+        Assert.Equal(!before, bar._hideButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapIsIgnoredWhileAMenuShowsAndATouchThatBeganOnACardOnlyClearsTheFlag()
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        var bar = t.Bar;
+        bool before = BottombarController.IsShown;
+        int plays = bar._animator!.PlayCount;
+
+        t.Set.howToPlayMenu!.SetActive(true);
+        bar.Toggle();
+        Assert.Equal(before, BottombarController.IsShown);
+        Assert.Equal(plays, bar._animator.PlayCount);
+        t.Set.howToPlayMenu.SetActive(false);
+        t.Host.RunFrame();
+
+        t.Game.SetIsCardTouch(true);
+        var tap = EngineObject.FindObjectOfType<BgTapDetection>()!;
+        tap.background_ui_button_pressed();
+        Assert.False(t.Game.isCardTouched);
+        Assert.Equal(before, BottombarController.IsShown);
+        Assert.Equal(plays, bar._animator.PlayCount);
+    }
+
+    [Fact]
+    public void TwoBarsEnabledInOneFrameFlipTheSharedStateOnceAndAgreeOnIt()
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        BottombarController Make(string name)
+        {
+            var go = new GameObject(name, typeof(Engine.UI.RectTransform));
+            go.SetActive(false);
+            var b = go.AddComponent<BottombarController>();
+            b._animator = go.AddComponent<UiStateAnimator>();
+            return b;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        t.Host.RunFrame();
+        bool before = BottombarController.IsShown;
+        a.GameObject.SetActive(true);
+        b.GameObject.SetActive(true);
+        Assert.Equal(!before, BottombarController.IsShown);
+        Assert.Equal(a._animator!.CurrentState, b._animator!.CurrentState);
+
+        // One bar enabled again in a later frame keeps the single-bar behaviour: it flips the state.
+        t.Host.RunFrame();
+        b.GameObject.SetActive(false);
+        b.GameObject.SetActive(true);
+        Assert.Equal(before, BottombarController.IsShown);
+    }
+
+    [Fact]
+    public void EscapeOpensTheQuitPanelAndOnlyItsButtonQuits()
+    {
+        using var t = new ScreensFixture(1280, 720);
+        t.Settle();
+        var quit = EngineObject.FindObjectOfType<AndroidQuitScreen>()!;
+        t.Host.PressKey(KeyCode.Escape);
+        t.Host.PressKey(KeyCode.Escape);
+        Assert.True(quit.androidQuitScreenUI!.ActiveSelf);
+        Assert.True(quit.background!.ActiveSelf);
+        Assert.True(TableServices.Events.InputBlocked);
+        Assert.False(t.Host.Runtime.QuitRequested);
+        t.Press(quit.androidQuitScreenUI.Transform.Find("stay_button")!.GameObject);
+        Assert.False(quit.androidQuitScreenUI.ActiveSelf);
+        t.Host.PressKey(KeyCode.Escape);
+        t.Press(quit.androidQuitScreenUI.Transform.Find("quit_button")!.GameObject);
+        Assert.True(t.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void TurningWithThePortraitGamesMenuOpenSwapsInTheLandscapeOne()
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        t.ShowBar();
+        t.Press(t.BarButton("games"));
+        Assert.True(t.Set.moreGamesMenu!.ActiveSelf);
+        t.Host.Resize(1280, 720);
+        t.Host.RunFrames(3);
+        Assert.False(t.Set.moreGamesMenu.ActiveSelf);
+        Assert.True(t.Set.moreGamesMenuLandscape!.ActiveSelf);
+    }
+}
