@@ -57,6 +57,7 @@ public class StartupFlowTests
     public void ARequiredUpdateStopsStartUpAtTheVersionCheck()
     {
         using var run = new StartupRun();
+        Engine.App.Application.Configure(new Engine.App.AppInfo { Version = "1.5" });
         var rc = new FakeRemoteConfig();
         rc.Values["forceUpdateVersion"] = "2.5";
         StartupServices.RemoteConfig = rc;

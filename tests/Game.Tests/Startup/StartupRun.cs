@@ -65,6 +65,7 @@ public sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Engine.App.Application.Reset();
         Log.Reset();
         PlatformPrefs.Reset();
         AppSettings.ResetForTests();

@@ -56,7 +56,7 @@ public abstract partial class QVGameManager<T>
             Log.Warning("QVGameManager.Awake was called in a scene other than preload  - is this intended?");
 
         if (DataTrackingPopup.IsAlive()) DataTrackingPopup.SetActive(false);
-        CurrentVersion = StartupServices.AppVersion;
+        CurrentVersion = Engine.App.Application.Version;
         Time.TargetFrameRate = 60;
         mapLoaded = false;
         notificationsManager = StartupServices.Notifications;
@@ -175,7 +175,7 @@ public abstract partial class QVGameManager<T>
             t.SetSessionInfo("fcm", fcmToken);
             t.SetSessionInfo("model", Environment.MachineName);
             t.SetSessionInfo("os", Environment.OSVersion.ToString());
-            t.SetSessionInfo("lang", CultureInfo.CurrentUICulture.EnglishName);
+            t.SetSessionInfo("lang", Engine.App.Application.SystemLanguage.ToString());
             t.SetSessionInfo("bundles", StartupServices.Assets.BundleVersion());
             Log.Info("Session ID: " + t.GetEncodedSessionInfo());
         });

@@ -479,7 +479,7 @@ public abstract partial class QVGameManager<T>
                 StartupServices.Dialogs.OpenDialog("Data Error",
                     "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
                     "Email Support",
-                    () => OpenContactEmail(StartupServices.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
+                    () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
                 break;
             case SaveLoadStatus.NotInitialized:
                 var backend = saves.Mode switch

@@ -1,0 +1,27 @@
+using StandardModule;
+
+namespace Game.Tests.Startup;
+
+/// <summary>Local save files that load at once and write what happens to them into a shared journal.</summary>
+public sealed class JournalingSaveSystem(List<string> journal, bool writesSucceed) : IStartupSaveSystem
+{
+    public SaveMode Mode => SaveMode.LocalOnly;
+
+    public string SaveEndpoint => "";
+
+    public SaveLoadStatus LoadedStatus { get; private set; } = SaveLoadStatus.NotInitialized;
+
+    public bool IsMigrationRequired { get; set; } = true;
+
+    public void UseBackend(SaveBackendKind backend) => LoadedStatus = SaveLoadStatus.Loaded;
+
+    public void Set(string file, string key, object value) => journal.Add("set " + file + "/" + key + "=" + value);
+
+    public bool WriteNow(string file)
+    {
+        journal.Add((writesSucceed ? "write " : "failed write ") + file);
+        return writesSucceed;
+    }
+
+    public void SaveDirty() { }
+}
