@@ -200,7 +200,7 @@ public class StartupFlowTests
         Assert.True(run.RunUntil(() =>
         {
             if (QVGameManager.Available && run.Manager.ProgressBarPercent is { } fill && !fill.IsDestroyed)
-                widths.Add((run.Manager.LoadingStage, fill.sizeDeltaWidth));
+                widths.Add((run.Manager.LoadingStage, fill.SizeDelta.X));
             return run.ActiveScene == QVGameManager.TableSceneName;
         }));
 

@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
 using standardmodules.QVFirebase;
 using StandardModules.Scripts;
 using standardmodules.Utils;
@@ -13,10 +14,10 @@ namespace StandardModule;
 
 public abstract partial class QVGameManager<T>
 {
-    public ProgressBarRect? ProgressBarBackground;
-    public ProgressBarRect? ProgressBarPercent;
+    public RectTransform? ProgressBarBackground;
+    public RectTransform? ProgressBarPercent;
     public bool useRectWidthForProgressBar;
-    public Engine.Rendering.TextRenderer? LoadingText;
+    public Label? LoadingText;
     public string LoadingBarTextOverride = "";
     public GameObject? DataTrackingPopup;
 
@@ -159,9 +160,9 @@ public abstract partial class QVGameManager<T>
     {
         if (!ProgressBarBackground.IsAlive() || !ProgressBarPercent.IsAlive()) return;
         if (LoadingText.IsAlive()) LoadingText.Text = LoadingBarTextOverride.Length > 0 ? LoadingBarTextOverride : "Loading ...";
-        float width = useRectWidthForProgressBar ? ProgressBarBackground.rectWidth : ProgressBarBackground.sizeDeltaWidth;
+        float width = useRectWidthForProgressBar ? ProgressBarBackground.Rect.Width : ProgressBarBackground.SizeDelta.X;
         float fraction = async is null ? 0f : Math.Min(1f, (int)_currentStage / 14f);
-        ProgressBarPercent.sizeDeltaWidth = width * fraction;
+        ProgressBarPercent.SizeDelta = new System.Numerics.Vector2(width * fraction, ProgressBarPercent.SizeDelta.Y);
     }
 
     protected virtual void SetSessionInfo()
