@@ -1,5 +1,7 @@
 using StandardModule;
 
+using StandardModules.SaveSystem;
+
 namespace Game.Tests.Startup;
 
 /// <summary>Local save files that load at once and write what happens to them into a shared journal.</summary>
@@ -9,11 +11,11 @@ public sealed class JournalingSaveSystem(List<string> journal, bool writesSuccee
 
     public string SaveEndpoint => "";
 
-    public SaveLoadStatus LoadedStatus { get; private set; } = SaveLoadStatus.NotInitialized;
+    public LoadStatus LoadedStatus { get; private set; } = LoadStatus.NotInitialized;
 
     public bool IsMigrationRequired { get; set; } = true;
 
-    public void UseBackend(SaveBackendKind backend) => LoadedStatus = SaveLoadStatus.Loaded;
+    public void UseBackend(SaveBackendKind backend) => LoadedStatus = LoadStatus.Loaded;
 
     public void Set(string file, string key, object value) => journal.Add("set " + file + "/" + key + "=" + value);
 

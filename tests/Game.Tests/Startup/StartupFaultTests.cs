@@ -2,6 +2,8 @@ using Engine.Storage;
 using StandardModule;
 using Xunit;
 
+using StandardModules.SaveSystem;
+
 namespace Game.Tests.Startup;
 
 public class StartupFaultTests

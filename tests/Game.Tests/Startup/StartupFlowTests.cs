@@ -3,6 +3,8 @@ using Engine.Timing;
 using StandardModule;
 using Xunit;
 
+using StandardModules.SaveSystem;
+
 namespace Game.Tests.Startup;
 
 public class StartupFlowTests
@@ -94,7 +96,7 @@ public class StartupFlowTests
             StartupServices.RemoteConfig = new FakeRemoteConfig();
             StartupServices.Reachability = new OnlineReachability();
         }
-        ((MemorySaveSystem)StartupServices.Saves).LoadOutcome = SaveLoadStatus.LoadFailed;
+        ((MemorySaveSystem)StartupServices.Saves).LoadOutcome = LoadStatus.LoadFailed;
         run.Boot();
 
         Assert.True(run.RunUntilStage(LoadingStage.LoadSaveData));

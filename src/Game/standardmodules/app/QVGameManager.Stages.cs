@@ -8,6 +8,8 @@ using Platform.Cloud;
 using standardmodules.QVFirebase;
 using standardmodules.Utils;
 
+using StandardModules.SaveSystem;
+
 namespace StandardModule;
 
 public abstract partial class QVGameManager<T>
@@ -463,7 +465,7 @@ public abstract partial class QVGameManager<T>
         var saves = StartupServices.Saves;
         switch (saves.LoadedStatus)
         {
-            case SaveLoadStatus.Loaded:
+            case LoadStatus.Loaded:
                 if (saves.IsMigrationRequired)
                 {
                     MigrateInternal();
@@ -475,13 +477,13 @@ public abstract partial class QVGameManager<T>
                 InitAchievements();
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
-            case SaveLoadStatus.LoadFailed:
+            case LoadStatus.LoadFailed:
                 StartupServices.Dialogs.OpenDialog("Data Error",
                     "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
                     "Email Support",
                     () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
                 break;
-            case SaveLoadStatus.NotInitialized:
+            case LoadStatus.NotInitialized:
                 var backend = saves.Mode switch
                 {
                     SaveMode.LocalOnly => SaveBackendKind.Local,
