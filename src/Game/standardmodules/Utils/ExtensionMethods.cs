@@ -24,6 +24,9 @@ public static class ExtensionMethods
         else Log.Error(string.Format("Tried to set non-sequential index {0}. Index should be <= {1} and >= 0.", index, list.Count));
     }
 
+    /// <summary>Sets the toggle's state without telling its listeners.</summary>
+    public static void Set(this Engine.UI.Toggle toggle, bool value) => toggle.SetIsOnWithoutNotify(value);
+
     public static TValue? RandomElement<TValue>(this IEnumerable<TValue> items)
     {
         var list = items.ToList();

@@ -43,6 +43,10 @@ public abstract partial class QVGameManager<T>
     protected override void Awake()
     {
         base.Awake();
+        // A copy from a second load of the start-up scene is disabled by the base and about to go; it must not
+        // repeat the creation step or dispose what the live manager uses.
+        if (!Enabled) return;
+        isPrimary = true;
         advancingDays = PlatformPrefs.GetInt("AdvancedDays", 0);
         var prefs = StartupServices.Prefs;
         IsFirstSession = prefs.GetBool("firstSession", true);
@@ -147,8 +151,11 @@ public abstract partial class QVGameManager<T>
         StartupServices.Saves.SaveDirty();
     }
 
+    private bool isPrimary;
+
     protected override void OnDestroy()
     {
+        if (!isPrimary) return;
         notificationsManager?.Dispose();
         Log.Info("Destroying " + GetType().Name);
     }
