@@ -86,7 +86,10 @@ public abstract partial class QVGameManager<T>
     protected override void Start()
     {
         base.Start();
+        if (!isPrimary) return;
+        RemoteAssetBundles = LoadBuiltInCatalogue();
         if (remoteConfigInitialized != RemoteConfigStatus.Success) remoteConfigInitialized = RemoteConfigStatus.Pending;
+        Engine.Audio.AudioListener.Volume = PlatformPrefs.GetFloat("SoundVolume", 1f);
         StartConsentFlow();
     }
 
