@@ -8,16 +8,43 @@ namespace Game.Tests.Startup;
 
 public class StartupFaultTests
 {
-    [Fact]
-    public void SignInWithoutRetrySendsOneRequestAndWaitsForItsAnswer()
+    /// <summary>A run whose save mode needs sign-in, stopped at the sign-in stage with a controller that stays silent.</summary>
+    private static (StartupRun run, SilentAuth auth) AtSignIn()
     {
-        using var run = new StartupRun();
+        var run = new StartupRun();
         run.Saves.Mode = SaveMode.Hybrid;
         var auth = new SilentAuth();
         StartupServices.Auth = auth;
         run.Boot();
-
         Assert.True(run.RunUntilStage(LoadingStage.AuthCheck));
+        return (run, auth);
+    }
+
+    /// <summary>A whole start with old files to migrate; the journal records saves and deletions in order.</summary>
+    private static (StartupRun run, List<string> journal) MigratedStart(bool writesSucceed, string? game, string? daily, Func<string, object?> parse)
+    {
+        var run = new StartupRun();
+        var journal = new List<string>();
+        StartupServices.Saves = new JournalingSaveSystem(journal, writesSucceed);
+        StartupServices.Legacy = new JournalingLegacyFiles(journal, game, daily);
+        QVGameManager.ParseGameState = parse;
+        try
+        {
+            run.Boot();
+            Assert.True(run.RunToTable());
+        }
+        finally
+        {
+            QVGameManager.ParseGameState = null;
+        }
+        return (run, journal);
+    }
+
+    [Fact]
+    public void SignInWithoutRetrySendsOneRequestAndWaitsForItsAnswer()
+    {
+        var (run, auth) = AtSignIn();
+        using var _ = run;
         run.Host.RunFrames(120);
         Assert.Equal(1, auth.Requests);
         Assert.Equal(LoadingStage.AuthCheck, run.Manager.LoadingStage);
@@ -30,12 +57,8 @@ public class StartupFaultTests
     [Fact]
     public void SignInWithRetryAsksAgainEveryHalfSecondWhilePending()
     {
-        using var run = new StartupRun();
-        run.Saves.Mode = SaveMode.Hybrid;
-        var auth = new SilentAuth();
-        StartupServices.Auth = auth;
-        run.Boot();
-        Assert.True(run.RunUntilStage(LoadingStage.AuthCheck));
+        var (run, auth) = AtSignIn();
+        using var _ = run;
         run.Manager.enableAuthSignInRetry = true;
         run.Host.RunSeconds(2.1);
 
@@ -48,20 +71,8 @@ public class StartupFaultTests
     [Fact]
     public void MigrationsWriteTheNewCopyBeforeDeletingTheOldFile()
     {
-        using var run = new StartupRun();
-        var journal = new List<string>();
-        StartupServices.Saves = new JournalingSaveSystem(journal, writesSucceed: true);
-        StartupServices.Legacy = new JournalingLegacyFiles(journal, gameState: "old-game", dailyRecord: "old-daily");
-        QVGameManager.ParseGameState = text => "parsed " + text;
-        try
-        {
-            run.Boot();
-            Assert.True(run.RunToTable());
-        }
-        finally
-        {
-            QVGameManager.ParseGameState = null;
-        }
+        var (run, journal) = MigratedStart(writesSucceed: true, game: "old-game", daily: "old-daily", text => "parsed " + text);
+        using var _ = run;
 
         Assert.Equal(new[]
         {
@@ -74,20 +85,8 @@ public class StartupFaultTests
     [Fact]
     public void AFailedWriteKeepsTheOldFilesForTheNextLaunch()
     {
-        using var run = new StartupRun();
-        var journal = new List<string>();
-        StartupServices.Saves = new JournalingSaveSystem(journal, writesSucceed: false);
-        StartupServices.Legacy = new JournalingLegacyFiles(journal, gameState: "old-game", dailyRecord: "old-daily");
-        QVGameManager.ParseGameState = text => text;
-        try
-        {
-            run.Boot();
-            Assert.True(run.RunToTable());
-        }
-        finally
-        {
-            QVGameManager.ParseGameState = null;
-        }
+        var (run, journal) = MigratedStart(writesSucceed: false, game: "old-game", daily: "old-daily", text => text);
+        using var _ = run;
 
         Assert.DoesNotContain(journal, j => j.StartsWith("delete", StringComparison.Ordinal));
         Assert.False(run.Manager.SavedFilesMigrated);
@@ -96,20 +95,8 @@ public class StartupFaultTests
     [Fact]
     public void AnUnparsableOldGameIsDroppedButMarkedMigrated()
     {
-        using var run = new StartupRun();
-        var journal = new List<string>();
-        StartupServices.Saves = new JournalingSaveSystem(journal, writesSucceed: true);
-        StartupServices.Legacy = new JournalingLegacyFiles(journal, gameState: "garbage", dailyRecord: null);
-        QVGameManager.ParseGameState = _ => throw new FormatException("bad");
-        try
-        {
-            run.Boot();
-            Assert.True(run.RunToTable());
-        }
-        finally
-        {
-            QVGameManager.ParseGameState = null;
-        }
+        var (run, journal) = MigratedStart(writesSucceed: true, game: "garbage", daily: null, _ => throw new FormatException("bad"));
+        using var _ = run;
 
         Assert.Empty(journal);
         Assert.True(run.Manager.SavedFilesMigrated);
