@@ -15,6 +15,15 @@ public abstract partial class QVGameManager<T>
     public int DelayAdSdkInit;
     private bool kochavaEarlyStartRan;
 
+    // Read by modules this game does not start.
+    public string rushModeConfig = "{\"enabled\":false}";
+    public bool ShowRushBtnDuringCooldown;
+    public readonly List<object> Achievements = new();
+    public bool OnlyFaceUserCassettes;
+
+    /// <summary>The achievements back end's start; installed by the achievements module.</summary>
+    public static Action<Action<bool>>? AchievementsBackendInit;
+
     /// <summary>0 unless the house ads are switched on, else the experiment's value.</summary>
     public int GetQVAdsABC => UseQVAds ? GetExperimentValue("useQVAdsAB", overrideQVAdsAB) : 0;
 

@@ -499,8 +499,14 @@ public abstract partial class QVGameManager<T>
         }
     }
 
+    /// <summary>Once, after the save files load.</summary>
     protected virtual void InitAchievements()
     {
+        AchievementsBackendInit?.Invoke(success =>
+        {
+            if (success) Log.Info("Successfully signed into achievements backend.");
+            else Log.Error("Failed to sign into achievements backend.");
+        });
     }
 
     /// <summary>Prepares the support e-mail; the mail composer is not wired on this platform yet.</summary>
