@@ -1,3 +1,4 @@
+using Engine.App;
 using Engine.Hosting;
 using Engine.Scenes;
 using Platform.Settings;
@@ -13,8 +14,11 @@ public static class GameBoot
 
     /// <summary>
     /// Loads the settings (the shipped ones, then the data folder's), registers the scenes and loads the splash
-    /// scene. Returns the name of the scene it started.
+    /// scene. Returns the name of the scene it started. Without arguments it uses the assets folder found next to
+    /// the program and the application's data folder.
     /// </summary>
+    public static string Start() => Start(AppPaths.FindAssetsFolder(), Application.PersistentDataPath);
+
     public static string Start(string? assetsDir, string? dataDir)
     {
         EngineRuntime.Require();

@@ -405,12 +405,9 @@ public abstract partial class QVGameManager<T>
         });
     }
 
-    /// <summary>Opens an address outside the app; set by the host that can.</summary>
-    public static Action<string>? UrlOpener;
-
     private static void OpenUrl(string url)
     {
-        if (!string.IsNullOrEmpty(url)) UrlOpener?.Invoke(url);
+        if (!string.IsNullOrEmpty(url)) Engine.App.Application.OpenURL(url);
     }
 
     private void SignInPass()
