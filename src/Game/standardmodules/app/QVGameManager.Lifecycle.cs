@@ -93,9 +93,14 @@ public abstract partial class QVGameManager<T>
         StartConsentFlow();
     }
 
+    private double lastFrameRealtime = -1;
+
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        // The frame clock is capped at a third of a second; a stall is measured on the real clock.
+        double realNow = Time.RealtimeSinceStartupAsDouble;
+        float dt = lastFrameRealtime < 0 ? Time.UnscaledDeltaTime : (float)(realNow - lastFrameRealtime);
+        lastFrameRealtime = realNow;
         if (dt > AnrWarningThreshold)
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "ANR Warning: The last frame took more than {0} seconds to play ({1})", AnrWarningThreshold, dt));
         if (LoadingStageUpdated) LoadingStageUpdate();
