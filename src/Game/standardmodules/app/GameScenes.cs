@@ -19,6 +19,9 @@ public static class GameScenes
     /// <summary>Fills the table scene; the card game installs its builder here.</summary>
     public static Action<Scene>? PopulateTable;
 
+    /// <summary>Adds the other managers that live on "__app" (save files, assets, frame rate) after the game manager.</summary>
+    public static Action<GameObject>? PopulateApp;
+
     /// <summary>Width of the loading bar's background, in interface units.</summary>
     public const float LoadingBarWidth = 600f;
 
@@ -48,6 +51,7 @@ public static class GameScenes
         ddol.uniqueTagForThisDDOL = AppTag;
         app.AddComponent<MainThreadDispatcher>();
         var manager = app.AddComponent<QVGameManager>();
+        PopulateApp?.Invoke(app);
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
