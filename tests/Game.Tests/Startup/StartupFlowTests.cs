@@ -180,17 +180,27 @@ public class StartupFlowTests
     [Fact]
     public void TheSecondLaunchIsNoLongerAFirstSession()
     {
-        var prefs = new Engine.Storage.MemoryPreferenceStore();
-        using (var first = new StartupRun(prefs: prefs))
+        string dataDir = Path.Combine(Path.GetTempPath(), "startup-restart-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        string prefsFile = Path.Combine(dataDir, "prefs.json");
+        try
         {
-            first.Boot();
-            Assert.True(first.RunToTable());
-            Assert.True(first.Manager.IsFirstSession);
+            using (var first = new StartupRun(prefs: new Engine.Storage.FilePreferenceStore(prefsFile), dataDir: dataDir))
+            {
+                first.Boot();
+                Assert.True(first.RunToTable());
+                Assert.True(first.Manager.IsFirstSession);
+                first.Host.Runtime.Quit();
+            }
+            using var second = new StartupRun(prefs: new Engine.Storage.FilePreferenceStore(prefsFile), dataDir: dataDir);
+            second.Boot();
+            Assert.True(second.RunToTable());
+            Assert.False(second.Manager.IsFirstSession);
         }
-        using var second = new StartupRun(prefs: prefs);
-        second.Boot();
-        Assert.True(second.RunToTable());
-        Assert.False(second.Manager.IsFirstSession);
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]
