@@ -14,6 +14,13 @@ namespace Bench.StartupTime;
 /// </summary>
 public static class Program
 {
+    private static string AssetsFolder()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
+        return Path.Combine(dir, "assets");
+    }
+
     public static int Main(string[] args)
     {
         bool paced = !args.Contains("--unpaced");
@@ -24,7 +31,7 @@ public static class Program
             PlatformPrefs.Store = new MemoryPreferenceStore();
             using var runtime = new EngineRuntime();
             DeviceClock.Current = new SystemDeviceClock();
-            Game.GameBoot.Start(assetsDir: null, dataDir);
+            Game.GameBoot.StartApp(AssetsFolder(), dataDir);
             var stageTimes = new Dictionary<LoadingStage, double>();
             var frame = Stopwatch.StartNew();
             var last = Stopwatch.StartNew();

@@ -39,6 +39,32 @@ public class StartupFlowTests
     }
 
     [Fact]
+    public void TheHostEntryWithTheRealSaveFilesAlsoReachesTheTableOfflineOnAFreshFolder()
+    {
+        using var run = new StartupRun();
+        string assets = Path.Combine(RepositoryRoot(), "assets");
+
+        Assert.Equal("Splash", GameBoot.StartApp(assets, run.DataDir));
+        Assert.True(run.RunToTable());
+        run.Host.RunFrames(5);
+        run.Host.Runtime.Quit();
+
+        Assert.Equal(RunOrder, run.Manager.CompletedStages);
+        Assert.True(run.Manager.IsOfflineMode);
+        Assert.Equal(1, run.Count("Startup tracking - Scene load complete"));
+        Assert.Equal(StandardModules.SaveSystem.LoadStatus.Loaded, StandardModules.SaveSystem.SaveFileManager.LoadedStatus);
+        Assert.NotEmpty(Directory.GetFiles(run.DataDir));
+        Assert.DoesNotContain(run.Lines, l => l.type is LogType.Error or LogType.Exception);
+    }
+
+    private static string RepositoryRoot()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
+        return dir;
+    }
+
+    [Fact]
     public void ResettingACompletedStageIsRefusedAndChangesNothing()
     {
         using var run = new StartupRun();
