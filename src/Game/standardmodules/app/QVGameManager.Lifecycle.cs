@@ -48,12 +48,14 @@ public abstract partial class QVGameManager<T>
         if (!Enabled) return;
         isPrimary = true;
         advancingDays = PlatformPrefs.GetInt("AdvancedDays", 0);
+        StandardModules.DeviceInfo.DeviceInfo.StartLightweightANRDetector();
         var prefs = StartupServices.Prefs;
         IsFirstSession = prefs.GetBool("firstSession", true);
         prefs.SetBool("firstSession", false);
         AnrWarningThreshold = prefs.GetFloat("AnrWarningThreshold", AnrWarningThreshold);
         StartupServices.Tracking.BeginStartup();
         StartupServices.Reachability.StartRoutine();
+        AndroidANRInfo.Instance.StartAppStartUp();
 
         if (GetComponent<DDOL>() is null) Log.Error("_app Gameobject DOESN'T HAVE DDOL!");
         if (GameObject.Name.Contains("Singleton")) Log.Warning("QVGameManager is being instantiated from singleton behaviour - is this intended?");

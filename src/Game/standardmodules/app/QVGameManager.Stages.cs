@@ -228,6 +228,7 @@ public abstract partial class QVGameManager<T>
         {
             remoteConfigInitialized = RemoteConfigStatus.Success;
             FetchConfigComplete();
+            StandardModules.DeviceInfo.DeviceInfo.UpdateDetectorConfig();
         }
         else
         {
