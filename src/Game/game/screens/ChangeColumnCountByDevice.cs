@@ -1,0 +1,19 @@
+using Engine;
+using Engine.UI;
+using OrmselDuzarodez.Table;
+
+namespace OrmselDuzarodez.Scripts.SettingsMenu;
+
+/// <summary>The grid of a menu has fewer columns on a tablet's wider cells.</summary>
+public sealed class ChangeColumnCountByDevice : Behaviour
+{
+    public int ColumnsOnPhone = 4;
+    public int ColumnsOnTablet = 3;
+
+    protected override void Awake()
+    {
+        if (GetComponent<GridLayoutGroup>() is not { } grid) return;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = TableDevice.IsPhone ? ColumnsOnPhone : ColumnsOnTablet;
+    }
+}
