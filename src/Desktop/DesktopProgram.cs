@@ -1,0 +1,71 @@
+using Desktop.CommandLine;
+using Desktop.Hosting;
+using Desktop.Logging;
+using Desktop.Rendering;
+using Engine.Hosting;
+using Engine.Logging;
+
+namespace Desktop;
+
+/// <summary>The program from arguments to exit code: options, data folder, log, fonts, then the window.</summary>
+public static class DesktopProgram
+{
+    public const int UsageExitCode = 2;
+
+    public static int Run(string[] args, Action<EngineRuntime>? boot = null)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        // SDL reads this when the window system starts, which is when the game object is made.
+        if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot create the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
+        Log.Info($"Starting; data folder {dataDir}{(options.Offscreen ? "; offscreen" : "")}");
+        FontLibrary fonts;
+        try
+        {
+            fonts = FontLibrary.LoadSystemFonts();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        try
+        {
+            using var host = new DesktopHost(options, fonts, boot ?? Boot.Start);
+            host.Run();
+            Log.Info($"Exited after {host.Frames} frames");
+            return host.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window could not be opened or failed: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            fonts.Dispose();
+        }
+    }
+}
