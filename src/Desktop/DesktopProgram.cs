@@ -54,9 +54,18 @@ public static class DesktopProgram
         try
         {
             using var host = new DesktopHost(options, fonts, boot ?? Boot.Start);
+            // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
+            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+            using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
             host.Run();
             Log.Info($"Exited after {host.Frames} frames");
             return host.ExitCode;
+
+            void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestQuit();
+            }
         }
         catch (Exception e)
         {

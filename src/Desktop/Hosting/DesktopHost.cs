@@ -35,6 +35,7 @@ public sealed class DesktopHost : Game
     private int _lastWheel;
     private int _appliedFrameRate = int.MinValue;
     private bool _finished;
+    private volatile bool _quitFromOutside;
     private bool _resizing;
 
     public DesktopHost(DesktopOptions options, FontLibrary fonts, Action<EngineRuntime> boot)
@@ -111,6 +112,11 @@ public sealed class DesktopHost : Game
         _runtime.SetPaused(_windowState.IsMinimized(Window));
         _runtime.Step(dt);
         Frames++;
+        if (_quitFromOutside && !_runtime.QuitRequested)
+        {
+            Log.Info("Quit requested by the system");
+            _runtime.Quit();
+        }
         ApplyFrameRate();
         if (_options.Frames is { } limit && Frames >= limit && !_runtime.QuitRequested)
         {
@@ -146,6 +152,9 @@ public sealed class DesktopHost : Game
             _renderer!.EndFrame();
         }
     }
+
+    /// <summary>Asks for a quit from any thread (a termination signal); it happens at the end of the next frame.</summary>
+    public void RequestQuit() => _quitFromOutside = true;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
