@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Desktop.Tests;
 
 /// <summary>A decoded PNG for checking what a screenshot shows.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private PngImage(ImageResult image) => Image = image;
 

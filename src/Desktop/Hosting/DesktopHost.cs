@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game
     private readonly Action<EngineRuntime> _boot;
     private readonly Stopwatch _clock = new();
     private readonly WindowStateProbe _windowState = new();
+    private readonly FramePacer _pacer = new();
     private readonly HashSet<Keys> _keysHeld = new();
     private EngineRuntime? _runtime;
     private MonoGameRenderer? _renderer;
@@ -34,6 +35,7 @@ public sealed class DesktopHost : Game
     private readonly bool[] _buttonsHeld = new bool[3];
     private int _lastWheel;
     private int _appliedFrameRate = int.MinValue;
+    private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
     private bool _finished;
     private volatile bool _quitFromOutside;
     private bool _resizing;
@@ -51,8 +53,8 @@ public sealed class DesktopHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // Frames are paced here rather than by the framework, whose catch-up runs several steps per drawn frame.
+        IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
         Window.Title = "Ormsel Duzarodez";
     }
@@ -103,6 +105,7 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_finished || _runtime is null) return;
+        if (!Unthrottled) _pacer.Wait(_frameInterval);
         long t0 = Stopwatch.GetTimestamp();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _lastStep < 0 ? 1.0 / 60.0 : now - _lastStep;
@@ -314,24 +317,14 @@ public sealed class DesktopHost : Game
         int target = Unthrottled ? 0 : _runtime?.Time.TargetFrameRate ?? -1;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        if (Unthrottled)
+        // Without a target, vsync sets the pace and the pacer only caps it at 60 where there is no vsync.
+        _frameInterval = TimeSpan.FromSeconds(1.0 / (target > 0 ? target : 60));
+        bool vsync = !Unthrottled && target <= 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
         {
-            IsFixedTimeStep = false;
-            _graphics.SynchronizeWithVerticalRetrace = false;
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
         }
-        else if (target > 0)
-        {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / target);
-            _graphics.SynchronizeWithVerticalRetrace = false;
-        }
-        else
-        {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
-            _graphics.SynchronizeWithVerticalRetrace = true;
-        }
-        _graphics.ApplyChanges();
     }
 
     protected override void Dispose(bool disposing)

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Desktop.CommandLine;
+using Desktop.Hosting;
+using Desktop.Rendering;
+using Engine;
+using Engine.Rendering;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// One run of the real window host (offscreen, in this process: the window system starts once per process) that
+/// draws every scenario in its own 400x300 cell and saves the last frame. Each test then reads its cell.
+/// </summary>
+public sealed class DrawnFrameFixture : IDisposable
+{
+    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 2;
+
+    public static readonly IReadOnlyList<Action<IRenderer, Vector2, int>> Scenarios =
+    [
+        RendererScenarios.Translucency,
+        RendererScenarios.FlipsAndTurns,
+        RendererScenarios.Clipping,
+        RendererScenarios.Text,
+        RendererScenarios.TextureVersions,
+    ];
+
+    private readonly TempFolder _dir = new();
+
+    public DrawnFrameFixture()
+    {
+        Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        string shot = _dir.File("frame.png");
+        using var fonts = FontLibrary.LoadSystemFonts();
+        var options = new DesktopOptions { Width = CellWidth * Columns, Height = CellHeight * Rows, Frames = 6, Offscreen = true, Screenshot = shot };
+        int frame = 0;
+        using (var host = new DesktopHost(options, fonts, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = Color.Black;
+            new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
+            {
+                for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
+                frame++;
+            };
+        }))
+        {
+            host.Run();
+            Uploads = host.Renderer.Textures.Uploads;
+        }
+        FramesDrawn = frame;
+        Image = PngImage.Load(shot);
+    }
+
+    public PngImage Image { get; }
+
+    public int FramesDrawn { get; }
+
+    public int Uploads { get; }
+
+    public static Vector2 Origin(int cell) => new(cell % Columns * CellWidth, cell / Columns * CellHeight);
+
+    /// <summary>A pixel of one cell, in that cell's own coordinates.</summary>
+    public (byte r, byte g, byte b, byte a) At(int cell, int x, int y)
+    {
+        var o = Origin(cell);
+        return Image.At((int)o.X + x, (int)o.Y + y);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
