@@ -13,4 +13,9 @@ public interface IAudioBackend
     bool IsPlaying(int voice);
 
     void StopAll();
+
+    /// <summary>Holds or resumes a voice; a backend that cannot hold voices may leave them playing.</summary>
+    void SetPaused(int voice, bool paused)
+    {
+    }
 }

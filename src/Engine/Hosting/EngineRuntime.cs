@@ -247,6 +247,7 @@ public sealed class EngineRuntime : IDisposable
         if (!ReferenceEquals(Current, this)) return;
         Web.CancelAll();
         Audio.StopAll();
+        Tweens.Clear();
         Routines.Clear();
         Current = null;
         Resetting?.Invoke();

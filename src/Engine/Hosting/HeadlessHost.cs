@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Hosting;
@@ -110,9 +111,11 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Ends the runtime and resets the process-wide facilities, so the next host starts as a new process would.</summary>
     public void Dispose()
     {
         Runtime.Dispose();
-        DeviceClock.Reset();
+        if (PlatformPrefs.Store is IDisposable store) store.Dispose();
+        EngineStatics.Reset();
     }
 }

@@ -29,6 +29,15 @@ public sealed class ScreenSize
         lock (this) _pending = (Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>The size the next frame will have: a pending resize, else the current size.</summary>
+    public (int Width, int Height) Target
+    {
+        get
+        {
+            lock (this) return _pending ?? (Width, Height);
+        }
+    }
+
     /// <summary>Sets the size at once, for hosts before the first frame.</summary>
     public void SetInitial(int width, int height)
     {

@@ -116,7 +116,8 @@ public sealed class SceneRegistry
             if (op.FramesLoaded < AsyncLoadFrames)
             {
                 op.FramesLoaded++;
-                op.Progress = 0.9f * op.FramesLoaded / Math.Max(1, AsyncLoadFrames);
+                // Exactly 0.9 at the end: the product rounds to just below it, and callers wait for 0.9.
+                op.Progress = op.FramesLoaded >= AsyncLoadFrames ? 0.9f : 0.9f * op.FramesLoaded / Math.Max(1, AsyncLoadFrames);
                 continue;
             }
             if (!op.AllowSceneActivation) continue;

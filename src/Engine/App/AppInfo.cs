@@ -1,0 +1,32 @@
+namespace Engine.App;
+
+/// <summary>The facts a host states about the running program; unset folders fall back to the standard places.</summary>
+public sealed class AppInfo
+{
+    public string Version { get; init; } = "1.0.0";
+
+    public string Identifier { get; init; } = "com.ormselduzarodez.patience";
+
+    public string ProductName { get; init; } = "OrmselDuzarodez";
+
+    public string CompanyName { get; init; } = "OrmselDuzarodez";
+
+    /// <summary>The store or package that installed the program; empty for a plain copy.</summary>
+    public string InstallerName { get; init; } = "";
+
+    /// <summary>The data folder; null resolves the standard one.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The app's temporary cache folder; null uses one under the system temp folder.</summary>
+    public string? TemporaryCacheFolder { get; init; }
+
+    /// <summary>The read-only shipped data; null uses the assets folder found next to the program.</summary>
+    public string? StreamingAssetsFolder { get; init; }
+
+    public bool IsBatchMode { get; init; }
+
+    public bool IsDebugBuild { get; init; }
+
+    /// <summary>Forces the language instead of reading the user's culture.</summary>
+    public SystemLanguage? Language { get; init; }
+}

@@ -1,0 +1,282 @@
+using System.IO.Compression;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Logging;
+using Engine.Rendering;
+using Newtonsoft.Json;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// A zip archive of assets described by "manifest.json". The archive is read into memory once and never
+/// extracted, and nothing in it is ever run. Assets are built on first load and kept until the bundle is unloaded.
+/// </summary>
+public sealed class AssetBundle
+{
+    public const string ManifestEntry = "manifest.json";
+
+    private const long MaxTotalBytes = 512L * 1024 * 1024;
+    private const int MaxEntries = 20_000;
+
+    private static readonly object RegistryGate = new();
+    private static readonly Dictionary<string, AssetBundle> Loaded = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> KnownTypes = ["text", "bytes", "json", "texture", "sprite", "font", "audio"];
+
+    private readonly Dictionary<string, byte[]> _files;
+    private readonly List<BundleAssetInfo> _assets;
+    private readonly Dictionary<string, BundleAssetInfo> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, List<BundleAssetInfo>> _sheets = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object?> _built = new();
+
+    private AssetBundle(string name, List<BundleAssetInfo> assets, Dictionary<string, byte[]> files)
+    {
+        Name = name;
+        _assets = assets;
+        _files = files;
+        var textureByFile = assets.Where(a => a.Type == "texture")
+            .GroupBy(a => a.File).ToDictionary(g => g.Key, g => g.First().Name);
+        foreach (var a in assets)
+        {
+            _byName.TryAdd(a.Name, a);
+            if (a.Type != "sprite") continue;
+            string sheet = a.Texture ?? (textureByFile.TryGetValue(a.File, out var t) ? t : Path.GetFileNameWithoutExtension(a.File));
+            if (!_sheets.TryGetValue(sheet, out var list)) _sheets[sheet] = list = new List<BundleAssetInfo>();
+            list.Add(a);
+        }
+    }
+
+    public string Name { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot read the asset bundle {path}: {e.Message}");
+            return null;
+        }
+        return Register(Parse(data, path));
+    }
+
+    public static AssetBundle? LoadFromMemory(byte[] data) => Register(Parse(data, "memory"));
+
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles()
+    {
+        lock (RegistryGate) return Loaded.Values.ToArray();
+    }
+
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (var b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
+    }
+
+    /// <summary>Reads an archive without registering it; safe off the main thread. Null (and a log line) when broken.</summary>
+    internal static AssetBundle? Parse(byte[]? data, string origin)
+    {
+        if (data is null || data.Length == 0)
+        {
+            Log.Error($"The asset bundle from {origin} is empty.");
+            return null;
+        }
+        try
+        {
+            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            long total = 0;
+            using (var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read))
+            {
+                if (zip.Entries.Count > MaxEntries) throw new InvalidDataException("too many entries");
+                foreach (var entry in zip.Entries)
+                {
+                    string key = entry.FullName.Replace('\\', '/');
+                    if (key.EndsWith('/')) continue;
+                    total += entry.Length;
+                    if (total > MaxTotalBytes) throw new InvalidDataException("the contents are too large");
+                    using var s = entry.Open();
+                    using var ms = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
+                    s.CopyTo(ms);
+                    files[key] = ms.ToArray();
+                }
+            }
+            if (!files.TryGetValue(ManifestEntry, out var manifestBytes)) throw new InvalidDataException("it has no manifest");
+            var manifest = JsonConvert.DeserializeObject<BundleManifest>(TextAsset.DecodeUtf8(manifestBytes))
+                ?? throw new InvalidDataException("the manifest is empty");
+            if (string.IsNullOrWhiteSpace(manifest.Name)) throw new InvalidDataException("the manifest names no bundle");
+            var assets = manifest.Assets ?? new List<BundleAssetInfo>();
+            foreach (var a in assets)
+            {
+                if (a is null || string.IsNullOrEmpty(a.Name)) throw new InvalidDataException("an asset has no name");
+                a.Type = (a.Type ?? "").ToLowerInvariant();
+                if (!KnownTypes.Contains(a.Type)) throw new InvalidDataException($"asset \"{a.Name}\" has the unknown type \"{a.Type}\"");
+                a.File = (a.File ?? "").Replace('\\', '/');
+                if (!files.ContainsKey(a.File)) throw new InvalidDataException($"asset \"{a.Name}\" names the missing file \"{a.File}\"");
+            }
+            return new AssetBundle(manifest.Name, assets, files);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Adds a parsed bundle to the loaded set; a second bundle of the same name is refused.</summary>
+    internal static AssetBundle? Register(AssetBundle? bundle)
+    {
+        if (bundle is null) return null;
+        lock (RegistryGate)
+        {
+            if (Loaded.ContainsKey(bundle.Name))
+            {
+                Log.Error($"The asset bundle \"{bundle.Name}\" cannot be loaded: a bundle with the same name is already loaded.");
+                return null;
+            }
+            Loaded[bundle.Name] = bundle;
+        }
+        return bundle;
+    }
+
+    public string[] GetAllAssetNames() => _assets.Select(a => a.Name).ToArray();
+
+    public bool Contains(string name) => _byName.ContainsKey(name);
+
+    /// <summary>
+    /// The named asset as <typeparamref name="T"/>, or null when it is missing or of another kind. Text assets
+    /// convert to string, and JSON assets also to any data type they deserialize into.
+    /// </summary>
+    public T? LoadAsset<T>(string name) where T : class
+    {
+        if (IsUnloaded || name is null || !_byName.TryGetValue(name, out var info)) return null;
+        return Convert<T>(info);
+    }
+
+    public T[] LoadAllAssets<T>() where T : class
+    {
+        if (IsUnloaded) return [];
+        var list = new List<T>();
+        foreach (var a in _assets)
+        {
+            if (Build(a) is T t) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>For sprites: the sub-sprites of the named sheet in manifest order; otherwise the asset itself.</summary>
+    public T[] LoadAssetWithSubAssets<T>(string name) where T : class
+    {
+        if (IsUnloaded || name is null) return [];
+        if (typeof(T).IsAssignableFrom(typeof(Sprite)) && _sheets.TryGetValue(name, out var sprites))
+        {
+            return sprites.Select(Build).OfType<T>().ToArray();
+        }
+        return LoadAsset<T>(name) is { } one ? [one] : [];
+    }
+
+    /// <summary>
+    /// Leaves the loaded set so a bundle of the same name can load. Assets already handed out stay usable; with
+    /// <paramref name="unloadAllLoadedObjects"/> this bundle also drops the objects it built.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        lock (RegistryGate)
+        {
+            if (Loaded.TryGetValue(Name, out var b) && ReferenceEquals(b, this)) Loaded.Remove(Name);
+        }
+        if (unloadAllLoadedObjects)
+        {
+            _built.Clear();
+            _textures.Clear();
+        }
+        _files.Clear();
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Unloads every bundle; for tests.</summary>
+    public static void Reset() => UnloadAllAssetBundles(true);
+
+    private T? Convert<T>(BundleAssetInfo info) where T : class
+    {
+        var key = (info.Name, typeof(T));
+        if (_built.TryGetValue(key, out var cached)) return cached as T;
+        object? native = Build(info);
+        T? result = native switch
+        {
+            T t => t,
+            Sprite s when typeof(T) == typeof(Texture2D) => s.Texture as T,
+            Texture2D tex when typeof(T) == typeof(Sprite) => (_sheets.TryGetValue(info.Name, out var subs) ? Build(subs[0]) as T : null)
+                ?? new Sprite(tex) { Name = info.Name } as T,
+            TextAsset text when typeof(T) == typeof(string) => text.Text as T,
+            TextAsset text when info.Type == "json" => Deserialize<T>(info.Name, text.Text),
+            _ => null,
+        };
+        _built[key] = result;
+        return result;
+    }
+
+    private static T? Deserialize<T>(string name, string json) where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(json);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"The asset \"{name}\" is not a valid {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private object? Build(BundleAssetInfo info)
+    {
+        var key = (info.Name, typeof(object));
+        if (_built.TryGetValue(key, out var cached)) return cached;
+        object? result = info.Type switch
+        {
+            "text" or "bytes" or "json" => _files.TryGetValue(info.File, out var b) ? new TextAsset(info.Name, b) : null,
+            "texture" => TextureOf(info.File, info.Name),
+            "sprite" => BuildSprite(info),
+            "font" => _files.TryGetValue(info.File, out var f) ? new Font(info.Name) { Data = f } : null,
+            "audio" => BuildAudio(info),
+            _ => null,
+        };
+        _built[key] = result;
+        return result;
+    }
+
+    private Texture2D? TextureOf(string file, string name)
+    {
+        if (_textures.TryGetValue(file, out var t)) return t;
+        t = _files.TryGetValue(file, out var png) ? Texture2D.FromPng(png, name) : null;
+        if (t is null) Log.Error($"The file \"{file}\" of bundle \"{Name}\" is not a PNG image.");
+        _textures[file] = t;
+        return t;
+    }
+
+    private Sprite? BuildSprite(BundleAssetInfo info)
+    {
+        var tex = TextureOf(info.File, info.Texture ?? Path.GetFileNameWithoutExtension(info.File));
+        if (tex is null) return null;
+        Rect rect = info.Rect is { Length: 4 } r ? new Rect(r[0], r[1], r[2], r[3]) : new Rect(0, 0, tex.Width, tex.Height);
+        if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > tex.Width || rect.YMax > tex.Height)
+        {
+            Log.Error($"The sprite \"{info.Name}\" of bundle \"{Name}\" lies outside its {tex.Width}x{tex.Height} texture.");
+            return null;
+        }
+        var pivot = info.Pivot is { Length: 2 } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
+        var border = info.Border is { Length: 4 } bo ? new Vector4(bo[0], bo[1], bo[2], bo[3]) : Vector4.Zero;
+        float ppu = info.PixelsPerUnit is > 0 ? info.PixelsPerUnit.Value : 100f;
+        return new Sprite(tex, rect, pivot, ppu, border) { Name = info.Name };
+    }
+
+    private AudioClip? BuildAudio(BundleAssetInfo info)
+        => _files.TryGetValue(info.File, out var wav) ? AudioClip.FromWav(wav, info.Name) : null;
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using Engine;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using standardmodules.QVFirebase;
+using StandardModules.Scripts;
+using standardmodules.Utils;
+
+namespace StandardModule;
+
+public abstract partial class QVGameManager<T>
+{
+    public ProgressBarRect? ProgressBarBackground;
+    public ProgressBarRect? ProgressBarPercent;
+    public bool useRectWidthForProgressBar;
+    public Engine.Rendering.TextRenderer? LoadingText;
+    public string LoadingBarTextOverride = "";
+    public GameObject? DataTrackingPopup;
+
+    public INotificationService? notificationsManager;
+    public string adid = "";
+    public string fcmToken = "";
+    public string RemoteAssetBundles = "";
+    public string? buildCommit;
+
+    public bool verifiedRemoteconfig;
+    public bool seenNonPreload;
+    public bool AdsReinitialized;
+    public bool heldEventsFired;
+    private Queue<HeldEvent>? heldEvents;
+
+    /// <summary>Counts of the pause, resume, focus and quit handlers reached, for diagnostics.</summary>
+    public int PauseCount { get; private set; }
+    public int ResumeCount { get; private set; }
+    public int FocusCount { get; private set; }
+    public int QuitCount { get; private set; }
+
+    /// <summary>The creation step.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        advancingDays = PlatformPrefs.GetInt("AdvancedDays", 0);
+        var prefs = StartupServices.Prefs;
+        IsFirstSession = prefs.GetBool("firstSession", true);
+        prefs.SetBool("firstSession", false);
+        AnrWarningThreshold = prefs.GetFloat("AnrWarningThreshold", AnrWarningThreshold);
+        StartupServices.Tracking.BeginStartup();
+        StartupServices.Reachability.StartRoutine();
+
+        if (GetComponent<DDOL>() is null) Log.Error("_app Gameobject DOESN'T HAVE DDOL!");
+        if (GameObject.Name.Contains("Singleton")) Log.Warning("QVGameManager is being instantiated from singleton behaviour - is this intended?");
+        if (!SceneManager.GetActiveScene().Name.Contains("preload"))
+            Log.Warning("QVGameManager.Awake was called in a scene other than preload  - is this intended?");
+
+        if (DataTrackingPopup.IsAlive()) DataTrackingPopup.SetActive(false);
+        CurrentVersion = StartupServices.AppVersion;
+        Time.TargetFrameRate = 60;
+        mapLoaded = false;
+        notificationsManager = StartupServices.Notifications;
+        MainThreadDispatcher.RoutineRunner = routine =>
+        {
+            if (!this.IsAlive() || !GameObject.ActiveInHierarchy) return false;
+            RunCoroutine(routine);
+            return true;
+        };
+
+        string version = prefs.GetString("currentVersion", "");
+        if (version.Length == 0) version = prefs.GetFloat("VersionRan", 0f).ToString(CultureInfo.InvariantCulture);
+        if (version.Length == 0 || version != CurrentVersion)
+        {
+            prefs.SetString("lastVersion", version);
+            prefs.SetString("currentVersion", CurrentVersion);
+        }
+        FirebaseLog.SetKey("lastVersion", prefs.GetString("lastVersion", ""));
+    }
+
+    /// <summary>The first-frame step.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (remoteConfigInitialized != RemoteConfigStatus.Success) remoteConfigInitialized = RemoteConfigStatus.Pending;
+        StartConsentFlow();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        if (dt > AnrWarningThreshold)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "ANR Warning: The last frame took more than {0} seconds to play ({1})", AnrWarningThreshold, dt));
+        if (LoadingStageUpdated) LoadingStageUpdate();
+        CheckForUpdateProgressBar();
+        CheckForReestablishConnection();
+        if (!verifiedRemoteconfig && remoteConfigInitialized == RemoteConfigStatus.Success)
+        {
+            verifiedRemoteconfig = true;
+            if (SanityCheck != 99)
+                Log.Error("RemoteConfig initialized but the values are INCORRECT. This is likely caused by the virtual SetUpFirebaseRemoteConfigDefaultValues not starting the dictionary from the .base class, or SetConfigVariables not calling the base class, or SetConfigVariables throwing an exception.");
+        }
+        if (Input.GetMouseButton(0))
+        {
+            var scene = SceneManager.GetActiveScene().Name;
+            if (!seenNonPreload && scene != PreloadSceneName)
+            {
+                seenNonPreload = true;
+                Log.Info("Confirmed - seen non-preload scene " + scene);
+            }
+        }
+    }
+
+    private void CheckForReestablishConnection()
+    {
+        if (!IsOfflineMode || !allowOfflineMode || AdsReinitialized) return;
+        if (StartupServices.Reachability.PlatformReportsNoNetwork()) return;
+        AdsReinitialized = true;
+        StartAdSdk();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseCount++;
+            StartupServices.Prefs.Save();
+            StartupServices.Saves.SaveDirty();
+        }
+        else
+        {
+            ResumeCount++;
+            notificationsManager?.DismissAllNotifications();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        FocusCount++;
+        if (!focused) StartupServices.Saves.SaveDirty();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        QuitCount++;
+        StartupServices.Prefs.Save();
+        StartupServices.Saves.SaveDirty();
+    }
+
+    protected override void OnDestroy()
+    {
+        notificationsManager?.Dispose();
+        Log.Info("Destroying " + GetType().Name);
+    }
+
+    protected virtual void CheckForUpdateProgressBar() => UpdateProgressBar();
+
+    /// <summary>Fill = background width × stage / 14 once the table scene's load started, never past full.</summary>
+    public void UpdateProgressBar()
+    {
+        if (!ProgressBarBackground.IsAlive() || !ProgressBarPercent.IsAlive()) return;
+        if (LoadingText.IsAlive()) LoadingText.Text = LoadingBarTextOverride.Length > 0 ? LoadingBarTextOverride : "Loading ...";
+        float width = useRectWidthForProgressBar ? ProgressBarBackground.rectWidth : ProgressBarBackground.sizeDeltaWidth;
+        float fraction = async is null ? 0f : Math.Min(1f, (int)_currentStage / 14f);
+        ProgressBarPercent.sizeDeltaWidth = width * fraction;
+    }
+
+    protected virtual void SetSessionInfo()
+    {
+        StartupServices.Attribution.RetrieveInstallId(kcid =>
+        {
+            var t = StartupServices.Tracking;
+            t.SetSessionInfo("commit", buildCommit ?? "-1");
+            t.SetSessionInfo("kcid", kcid);
+            t.SetSessionInfo("adid", adid);
+            t.SetSessionInfo("fcm", fcmToken);
+            t.SetSessionInfo("model", Environment.MachineName);
+            t.SetSessionInfo("os", Environment.OSVersion.ToString());
+            t.SetSessionInfo("lang", CultureInfo.CurrentUICulture.EnglishName);
+            t.SetSessionInfo("bundles", StartupServices.Assets.BundleVersion());
+            Log.Info("Session ID: " + t.GetEncodedSessionInfo());
+        });
+    }
+
+    protected virtual void JobSetup()
+    {
+        jobSetupRan = true;
+    }
+
+    /// <summary>Holds the table scene's activation until <paramref name="isDone"/> answers true.</summary>
+    public void WaitFor(Func<bool> isDone)
+    {
+        pendingJobs.Add(isDone);
+        Log.Warning("Added waiting job");
+        if (async is not null) async.AllowSceneActivation = false;
+    }
+
+    public void HoldEvent(object obj, string name) => (heldEvents ??= new Queue<HeldEvent>()).Enqueue(new HeldEvent { eventObject = obj, eventName = name });
+
+    public void CheckForHeldEvents()
+    {
+        if (remoteConfigInitialized == RemoteConfigStatus.Success && !heldEventsFired) FireHeldEvents();
+    }
+
+    public void FireHeldEvents()
+    {
+        if (heldEvents is null) return;
+        heldEventsFired = true;
+        while (heldEvents.Count > 0) heldEvents.Dequeue().FireEvent();
+    }
+
+    public void MigrateInternal()
+    {
+        MigrateDailyChallengeSave();
+        MigrateOldSaveData();
+    }
+
+    /// <summary>Moves the old daily record into the save files; the old file goes only once the new copy is on disk.</summary>
+    public void MigrateDailyChallengeSave()
+    {
+        var legacy = StartupServices.Legacy;
+        var record = legacy.LoadDailyRecord();
+        if (record is null)
+        {
+            Log.Info("DailyChallengeUserInfo saved data not found.");
+            return;
+        }
+        var saves = StartupServices.Saves;
+        saves.Set("dcdata", "UserInfo", record);
+        if (saves.WriteNow("dcdata")) legacy.DeleteDailyRecord();
+        else Log.Error("Could not write the migrated daily record; the old file is kept.");
+    }
+
+    protected virtual void MigrateOldSaveData()
+    {
+    }
+}

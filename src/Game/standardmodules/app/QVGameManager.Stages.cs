@@ -1,0 +1,621 @@
+using System.Collections;
+using Engine;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Timing;
+using Platform.Cloud;
+using standardmodules.QVFirebase;
+using standardmodules.Utils;
+
+namespace StandardModule;
+
+public abstract partial class QVGameManager<T>
+{
+    public const string PreloadSceneName = "_preload";
+
+    private LoadingStage _currentStage = LoadingStage.GameManagerInit;
+    private readonly bool[] stageComplete = new bool[18];
+
+    /// <summary>A stage pass is due.</summary>
+    public bool LoadingStageUpdated = true;
+
+    protected Dictionary<string, object>? defaults;
+    protected double remoteConfigStart;
+    protected float timeElapsedRemoteConfig;
+    protected float timeElapsedConnCheck;
+    protected float timeElapsedPendingSignIn;
+    protected double pingStartTime = -1;
+
+    public bool askedToUpdate;
+    public bool connectionPopupShowing;
+    public bool localFirebaseInitialized;
+    public bool isReadyToLoadNextLevel;
+    public bool isInitCalled;
+    public bool mapLoaded;
+    public bool attResponded;
+    public bool adManagerWoken;
+    public float screenSleepTime;
+
+    public readonly List<Func<bool>> pendingJobs = new();
+    public Action? onJobsFinished;
+    public bool jobSetupRan;
+
+    private bool signInHandlerAdded;
+    private bool loadGameCalled;
+
+    /// <summary>Every stage left so far, in the order they were left.</summary>
+    public List<LoadingStage> CompletedStages { get; } = new();
+
+    public LoadingStage LoadingStage
+    {
+        get => _currentStage;
+        set
+        {
+            if (value == _currentStage) return;
+            if (stageComplete[(int)value])
+            {
+                Log.Error("Tried to reset LoadingStage to an already-complete value: " + value + "!");
+                return;
+            }
+            stageComplete[(int)_currentStage] = true;
+            CompletedStages.Add(_currentStage);
+            _currentStage = value;
+            LoadingStageUpdated = true;
+        }
+    }
+
+    public void RecheckStage() => LoadingStageUpdated = true;
+
+    /// <summary>One pass of the current stage.</summary>
+    public void LoadingStageUpdate()
+    {
+        if (SceneManager.GetActiveScene().Name != PreloadSceneName && _currentStage == LoadingStage.GameManagerInit) return;
+        LoadingStageUpdated = false;
+        Log.Warning("Current stage: " + _currentStage);
+        try
+        {
+            RunStage(_currentStage);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private void RunStage(LoadingStage stage)
+    {
+        switch (stage)
+        {
+            case LoadingStage.GameManagerInit:
+                Instance.InitFlowAll();
+                Instance.InitGame();
+                LoadingStage = LoadingStage.FirebaseDeps;
+                break;
+            case LoadingStage.FirebaseDeps:
+                StartupServices.CloudDependencies.Initialize(OnDependenciesChecked);
+                break;
+            case LoadingStage.RemoteConfig:
+                RemoteConfigPass();
+                break;
+            case LoadingStage.ConnectionCheck:
+                ConnectionCheckPass();
+                break;
+            case LoadingStage.Ump:
+                if (consentFinished) LoadingStage = LoadingStage.TrackingPrompt;
+                break;
+            case LoadingStage.TrackingPrompt:
+                Log.Info("Skipping tracking prompt stage because it's only required on IOS");
+                LoadingStage = LoadingStage.VersionCheck;
+                break;
+            case LoadingStage.VersionCheck:
+                VersionCheckPass();
+                break;
+            case LoadingStage.AuthCheck:
+                SignInPass();
+                break;
+            case LoadingStage.LoadSaveData:
+                SaveDataPass();
+                break;
+            case LoadingStage.LoadMainScene:
+                JobSetup();
+                CheckForHeldEvents();
+                if (IsOfflineMode) InitOffline();
+                InitLevels(true);
+                isReadyToLoadNextLevel = true;
+                CheckToLoadNextLevel();
+                if (IsOfflineMode) StopConnectionPings();
+                LoadingStage = LoadingStage.KochavaInit;
+                break;
+            case LoadingStage.KochavaInit:
+                if (IsOfflineMode) LoadingStage = LoadingStage.SignInPrompt;
+                StartupServices.Tracking.KochavaStart();
+                InitKochava();
+                break;
+            case LoadingStage.SignInPrompt:
+                SignInStage();
+                break;
+            case LoadingStage.EnterMainScene:
+                EnterMainScenePass();
+                break;
+            case LoadingStage.Value13:
+                LoadingStage = LoadingStage.AdManagerInit;
+                break;
+            case LoadingStage.AdManagerInit:
+                StartCoroutine(StartAdSDKAfterDelay());
+                LoadingStage = LoadingStage.SetIOSSpotlight;
+                break;
+            case LoadingStage.SetIOSSpotlight:
+                LoadingStage = LoadingStage.EndOfStartup;
+                break;
+        }
+    }
+
+    // Stage 0 hooks.
+    protected virtual void InitFlowAll()
+    {
+        var social = StartupServices.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else social.Init(InitCallback, OnHideTaltro);
+    }
+
+    protected virtual void InitCallback()
+    {
+        if (StartupServices.Social.IsInitialized) StartupServices.Social.ActivateApp();
+    }
+
+    protected virtual void OnHideTaltro(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+
+    protected virtual void InitGame()
+    {
+        if (showNoAds == "true")
+        {
+            showAds = false;
+            Log.Info("Setting showAds to false because showNoAds is set to true.");
+        }
+        if (AlwaysAllowAds) showAds = true;
+    }
+
+    private void OnDependenciesChecked(DependencyStatus status)
+    {
+        if (status != DependencyStatus.Available) Log.Error("Could not resolve all Firebase dependencies: " + status);
+        localFirebaseInitialized = status == DependencyStatus.Available;
+        LoadingStage = LoadingStage.RemoteConfig;
+        remoteConfigStart = NowMs();
+    }
+
+    private static double NowMs() => (DeviceClock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+    /// <summary>Advances a start-up wait by this frame's time, at most 0.5 s a frame and never past wall-clock time.</summary>
+    protected static float AdvanceWait(float elapsedMs, double startMs)
+    {
+        float frame = Math.Clamp(Time.DeltaTime, 0f, 0.5f) * 1000f;
+        float wall = (float)Math.Max(0, NowMs() - startMs);
+        return Math.Min(elapsedMs + frame, wall);
+    }
+
+    private bool remoteFetchStarted;
+
+    private void RemoteConfigPass()
+    {
+        if (!remoteFetchStarted)
+        {
+            remoteFetchStarted = true;
+            defaults = Instance.SetUpFirebaseRemoteConfigDefaultValues();
+            StartCoroutine(FetchFirebaseConfig(true));
+            StartupServices.Tracking.FirebaseStart();
+            RecheckStage();
+            return;
+        }
+        timeElapsedRemoteConfig = AdvanceWait(timeElapsedRemoteConfig, remoteConfigStart);
+        if (timeElapsedRemoteConfig > 5000 && !StartupServices.Reachability.InternetReachable())
+        {
+            remoteConfigInitialized = RemoteConfigStatus.Failed;
+            LoadingStage = LoadingStage.ConnectionCheck;
+            return;
+        }
+        RecheckStage();
+    }
+
+    private IEnumerator FetchFirebaseConfig(bool moveStage)
+    {
+        bool? outcome = null;
+        StartupServices.RemoteConfig.Fetch(defaults ?? new Dictionary<string, object>(), ok => outcome = ok);
+        while (outcome is null) yield return null;
+        if (outcome.Value)
+        {
+            remoteConfigInitialized = RemoteConfigStatus.Success;
+            FetchConfigComplete();
+        }
+        else
+        {
+            remoteConfigInitialized = RemoteConfigStatus.Failed;
+        }
+        StartupServices.Tracking.FirebaseComplete(outcome.Value);
+        if (moveStage && _currentStage == LoadingStage.RemoteConfig) LoadingStage = LoadingStage.ConnectionCheck;
+    }
+
+    private bool configApplied;
+
+    /// <summary>Applies the fetched configuration once per run.</summary>
+    protected virtual void FetchConfigComplete()
+    {
+        if (configApplied) return;
+        configApplied = true;
+        try
+        {
+            Instance.SetConfigVariables();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public long SanityCheck;
+
+    /// <summary>The built-in values that the remote configuration starts from.</summary>
+    protected virtual Dictionary<string, object> SetUpFirebaseRemoteConfigDefaultValues() => new()
+    {
+        ["RemoteConfigSanityCheck"] = 99L,
+        ["forceUpdateVersion"] = forceUpdateVersion,
+        ["CloudSaveSourceOfTruth"] = CloudSaveSourceOfTruth,
+        ["delayTimeForAdSDKWakeUp"] = (double)delayTimeForAdSDKWakeUp,
+        ["showNoAds"] = showNoAds,
+        ["AlwaysAllowAds"] = AlwaysAllowAds,
+        ["LogEventsToMonitoring"] = LogEventsToMonitoring,
+    };
+
+    /// <summary>Copies the remote values into the manager's settings.</summary>
+    protected virtual void SetConfigVariables()
+    {
+        var rc = StartupServices.RemoteConfig;
+        SanityCheck = ReadLong(rc.GetString("RemoteConfigSanityCheck"), 99);
+        forceUpdateVersion = ReadDouble(rc.GetString("forceUpdateVersion"), forceUpdateVersion);
+        CloudSaveSourceOfTruth = ReadBool(rc.GetString("CloudSaveSourceOfTruth"), CloudSaveSourceOfTruth);
+        delayTimeForAdSDKWakeUp = (float)ReadDouble(rc.GetString("delayTimeForAdSDKWakeUp"), delayTimeForAdSDKWakeUp);
+        LogEventsToMonitoring = ReadBool(rc.GetString("LogEventsToMonitoring"), LogEventsToMonitoring);
+    }
+
+    protected static long ReadLong(string? text, long fallback)
+        => long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    protected static double ReadDouble(string? text, double fallback)
+        => double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    protected static bool ReadBool(string? text, bool fallback) => bool.TryParse(text, out var v) ? v : fallback;
+
+    /// <summary>An offline run keeps the built-in values.</summary>
+    protected virtual void InitOffline() => Log.Info("Initialising offline with the built-in configuration.");
+
+    private void ConnectionCheckPass()
+    {
+        if (pingStartTime <= 0) pingStartTime = NowMs();
+        var reach = StartupServices.Reachability;
+        bool reachable = reach.InternetReachable();
+        bool noNetwork = reach.PlatformReportsNoNetwork();
+        timeElapsedConnCheck = AdvanceWait(timeElapsedConnCheck, pingStartTime);
+        if (!reachable)
+        {
+            if (noNetwork || timeElapsedConnCheck > 10_000)
+            {
+                StopConnectionPings();
+            }
+            else
+            {
+                RecheckStage();
+                return;
+            }
+        }
+        if (!CloudSaveSourceOfTruth && allowOfflineMode) StopConnectionPings();
+        if (!CheckForConnectionIssues())
+        {
+            LoadingStage = LoadingStage.Ump;
+            return;
+        }
+        IsOfflineMode = allowOfflineMode;
+        if (allowOfflineMode) LoadingStage = LoadingStage.Ump;
+    }
+
+    protected virtual bool CheckForConnectionIssues()
+    {
+        var reach = StartupServices.Reachability;
+        if (!IsOfflineMode && remoteConfigInitialized == RemoteConfigStatus.Success && reach.InternetReachable()) return false;
+        int code = remoteConfigInitialized switch
+        {
+            RemoteConfigStatus.Failed => 100,
+            RemoteConfigStatus.Pending => 10,
+            _ => 0,
+        } + reach.GetErrorCode();
+        if (!allowOfflineMode) DisplayWifiErrorMessage(code);
+        return true;
+    }
+
+    protected virtual void DisplayWifiErrorMessage(int errorCode)
+    {
+        if (connectionPopupShowing) return;
+        connectionPopupShowing = true;
+        StartupServices.Dialogs.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
+        {
+            connectionPopupShowing = false;
+            QuitGame();
+        });
+    }
+
+    protected virtual void QuitGame()
+    {
+    }
+
+    /// <summary>Starts the consent flow; its end moves start-up on.</summary>
+    protected virtual void StartConsentFlow()
+    {
+        var consent = StartupServices.Consent;
+        int debugGeography = StartupServices.Prefs.GetInt("DebugUMPGeography", 0);
+        consent.RequestConsentInfoUpdate(debugGeography, error =>
+        {
+            if (error is not null)
+            {
+                MainThreadDispatcher.Enqueue(() => OnConsentFinished(false));
+                return;
+            }
+            consent.LoadAndShowConsentFormIfRequired(_ => MainThreadDispatcher.Enqueue(() => OnConsentFinished(true)));
+        });
+    }
+
+    private bool consentFinished;
+
+    private void OnConsentFinished(bool complete)
+    {
+        if (consentFinished) return;
+        consentFinished = true;
+        StartupServices.Tracking.UMPConsentComplete(complete);
+        if (StartupServices.Consent.CanRequestAds) StartupServices.MobileAds.Initialize(null);
+        if (_currentStage == LoadingStage.Ump) LoadingStage = LoadingStage.TrackingPrompt;
+    }
+
+    private void VersionCheckPass()
+    {
+        if (!IsOfflineMode)
+        {
+            NeedToUpdateGame = CheckIfNewVersionAvailable(CurrentVersion, forceUpdateVersion);
+            if (NeedToUpdateGame)
+            {
+                CheckForForceUpdateLatestGameVersion();
+                return;
+            }
+        }
+        StartupServices.Assets.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
+        LoadingStage = LoadingStage.AssetBundleInit;
+        StartupServices.Assets.BeginInitialisation();
+    }
+
+    protected virtual void CheckForForceUpdateLatestGameVersion()
+    {
+        if (!NeedToUpdateGame || askedToUpdate) return;
+        Time.TimeScale = 0;
+        askedToUpdate = true;
+        string help = StartupServices.Settings.GetString("updateHelpUrl");
+        StartupServices.Dialogs.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
+        {
+            Time.TimeScale = 1;
+            askedToUpdate = false;
+            OpenUrl(GetUpdateGameLink());
+        });
+    }
+
+    /// <summary>Opens an address outside the app; set by the host that can.</summary>
+    public static Action<string>? UrlOpener;
+
+    private static void OpenUrl(string url)
+    {
+        if (!string.IsNullOrEmpty(url)) UrlOpener?.Invoke(url);
+    }
+
+    private void SignInPass()
+    {
+        var saves = StartupServices.Saves;
+        if (saves.Mode == SaveMode.LocalOnly)
+        {
+            LoadingStage = LoadingStage.LoadSaveData;
+            return;
+        }
+        RecheckStage();
+        var auth = StartupServices.Auth;
+        switch (auth.State)
+        {
+            case AuthState.NotInitialized:
+                if (!signInHandlerAdded)
+                {
+                    signInHandlerAdded = true;
+                    auth.AddOnSignIn(success =>
+                    {
+                        if (success || !enableAuthController) LoadingStage = LoadingStage.LoadSaveData;
+                    });
+                }
+                auth.State = enableAuthSignInRetry ? AuthState.PendingSignIn : AuthState.NotSignedIn;
+                timeElapsedPendingSignIn = 0;
+                break;
+            case AuthState.SignedIn:
+                FirebaseLog.SetKey("id", string.IsNullOrEmpty(auth.UserId) ? "unavailable" : auth.UserId);
+                LoadingStage = LoadingStage.LoadSaveData;
+                break;
+            case AuthState.NotSignedIn:
+                Log.Info("Signing into Firebase...");
+                SignIntoFirebase();
+                // One request, then wait for its answer: pending until the controller reports back.
+                auth.State = AuthState.PendingSignIn;
+                timeElapsedPendingSignIn = 0;
+                break;
+            case AuthState.PendingSignIn:
+                if (enableAuthSignInRetry)
+                {
+                    timeElapsedPendingSignIn += Math.Clamp(Time.DeltaTime, 0f, 0.5f) * 1000f;
+                    if (timeElapsedPendingSignIn >= 500) auth.State = AuthState.NotSignedIn;
+                }
+                break;
+        }
+    }
+
+    protected virtual void SignIntoFirebase() => StartupServices.Auth.SignInAnonymously();
+
+    private void SaveDataPass()
+    {
+        var saves = StartupServices.Saves;
+        switch (saves.LoadedStatus)
+        {
+            case SaveLoadStatus.Loaded:
+                if (saves.IsMigrationRequired)
+                {
+                    MigrateInternal();
+                    saves.IsMigrationRequired = false;
+                }
+                // The value found at creation stands for the whole run; this only moves the flag into the save file.
+                StartupServices.Prefs.GetBool("firstSession", true);
+                StartupServices.Prefs.SetBool("firstSession", false);
+                InitAchievements();
+                LoadingStage = LoadingStage.LoadMainScene;
+                break;
+            case SaveLoadStatus.LoadFailed:
+                StartupServices.Dialogs.OpenDialog("Data Error",
+                    "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
+                    "Email Support",
+                    () => OpenContactEmail(StartupServices.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
+                break;
+            case SaveLoadStatus.NotInitialized:
+                var backend = saves.Mode switch
+                {
+                    SaveMode.LocalOnly => SaveBackendKind.Local,
+                    SaveMode.Hybrid => string.IsNullOrEmpty(saves.SaveEndpoint) ? SaveBackendKind.Local : SaveBackendKind.Hybrid,
+                    _ => throw new ArgumentOutOfRangeException(nameof(saves.Mode)),
+                };
+                saves.UseBackend(backend);
+                RecheckStage();
+                break;
+            default:
+                RecheckStage();
+                break;
+        }
+    }
+
+    protected virtual void InitAchievements()
+    {
+    }
+
+    /// <summary>Prepares the support e-mail; the mail composer is not wired on this platform yet.</summary>
+    public virtual void OpenContactEmail(string subject, string recipient)
+        => Log.Info("Contact e-mail to " + recipient + ": " + subject);
+
+    protected virtual void InitLevels(bool skipFetch)
+    {
+        if (isInitCalled) return;
+        isInitCalled = true;
+    }
+
+    protected virtual void CheckToLoadNextLevel()
+    {
+        if (!isReadyToLoadNextLevel || !isInitCalled || NeedToUpdateGame || !StartupServices.Assets.AssetBundlesReady()) return;
+        Log.Info("loading the game! AdNetwork Start: " + (startAdManagerAfterATT ? "True" : "False"));
+        LoadLevel(nextLevelName);
+        isReadyToLoadNextLevel = false;
+    }
+
+    public bool startAdManagerAfterATT;
+
+    public AsyncOperation LoadLevel(string levelName)
+    {
+        async = SceneManager.LoadSceneAsync(levelName);
+        async.AllowSceneActivation = false;
+        return async;
+    }
+
+    public void StartConnectionPings()
+    {
+        Log.Info("Starting connection pings.");
+        if (CloudSaveSourceOfTruth) StartupServices.Reachability.StartRoutine();
+    }
+
+    public void StopConnectionPings()
+    {
+        Log.Info("Stopping connection pings.");
+        StartupServices.Reachability.StopRoutine();
+    }
+
+    /// <summary>The attribution start: registers, starts the SDK, then continues the loading flow.</summary>
+    protected virtual void InitKochava()
+    {
+        var sdk = StartupServices.Attribution;
+        sdk.RegisterAppGuid(Instance.AttributionAppGuid);
+        sdk.Start();
+        RunActionIn1Tick(InitNotification, 0.5f);
+        RunActionIn1Tick(LoadGame, 0f);
+    }
+
+    protected virtual string AttributionAppGuid => "";
+
+    protected virtual void InitNotification()
+        => StartupServices.Notifications.Initialize(OnNotificationInitializationDone, true);
+
+    protected virtual void LoadGame()
+    {
+        if (loadGameCalled) return;
+        loadGameCalled = true;
+        StartupServices.Tracking.KochavaComplete();
+        if (_currentStage == LoadingStage.KochavaInit) LoadingStage = LoadingStage.SignInPrompt;
+        mapLoaded = true;
+    }
+
+    protected virtual void SignInStage() => LoadingStage = LoadingStage.EnterMainScene;
+
+    private void EnterMainScenePass()
+    {
+        if (async is null)
+        {
+            Log.Error("Somehow, we have attempted to enter the main scene while async - the variable representing the scene load progress - is null. Problem most likely lies in CheckToLoadNextLevel.");
+            return;
+        }
+        if (async.Progress < 0.9f)
+        {
+            RecheckStage();
+            return;
+        }
+        if (pendingJobs.Any(done => !done()))
+        {
+            async.AllowSceneActivation = false;
+            RecheckStage();
+            return;
+        }
+        onJobsFinished?.Invoke();
+        async.AllowSceneActivation = true;
+        LoadingStage = LoadingStage.Value13;
+        StartupServices.Tracking.EndStartup(IsOfflineMode);
+        SetSessionInfo();
+    }
+
+    private IEnumerator StartAdSDKAfterDelay()
+    {
+        yield return new WaitForSecondsRealtime(delayTimeForAdSDKWakeUp);
+        GetKochavaAttributionInfo();
+        CheckForAdManagerWakeUp(null);
+    }
+
+    protected virtual void GetKochavaAttributionInfo()
+    {
+        StartupServices.Attribution.RetrieveInstallAttribution((attributed, raw) =>
+        {
+            isOrganicUser = !attributed;
+        });
+    }
+
+    protected void CheckForAdManagerWakeUp(Action? onInitialized)
+    {
+        if (remoteConfigInitialized is not (RemoteConfigStatus.Failed or RemoteConfigStatus.Success) || adManagerWoken) return;
+        adManagerWoken = true;
+        StartAdSdk();
+    }
+
+    private static void StartAdSdk()
+    {
+        if (StartupServices.AdManager is { } ads) ads.StartAdSdk();
+        else StartupServices.MobileAds.Initialize(null);
+    }
+}

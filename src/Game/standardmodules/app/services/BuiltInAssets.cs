@@ -1,0 +1,20 @@
+namespace StandardModule;
+
+/// <summary>An empty catalogue: initialisation ends at once with the built-in art.</summary>
+public sealed class BuiltInAssets : IStartupAssets
+{
+    private bool ready;
+
+    public event Action? onAssetBundlesLoaded;
+
+    public void BeginInitialisation()
+    {
+        if (ready) return;
+        ready = true;
+        onAssetBundlesLoaded?.Invoke();
+    }
+
+    public bool AssetBundlesReady() => ready;
+
+    public string BundleVersion() => "";
+}

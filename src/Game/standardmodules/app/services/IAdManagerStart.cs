@@ -1,0 +1,7 @@
+namespace StandardModule;
+
+public interface IAdManagerStart
+{
+    /// <summary>Starts the ad SDKs through the ad manager.</summary>
+    void StartAdSdk();
+}

@@ -1,0 +1,6 @@
+namespace StandardModule;
+
+public interface IExperiments
+{
+    int GetExperimentValue(string name, int defaultValue);
+}

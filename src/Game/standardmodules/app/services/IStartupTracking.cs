@@ -1,0 +1,15 @@
+namespace StandardModule;
+
+/// <summary>Launch tracking and the session keys, as start-up reports to them.</summary>
+public interface IStartupTracking
+{
+    void BeginStartup();
+    void FirebaseStart();
+    void FirebaseComplete(bool success);
+    void UMPConsentComplete(bool complete);
+    void KochavaStart();
+    void KochavaComplete();
+    void EndStartup(bool offlineMode);
+    void SetSessionInfo(string key, string value);
+    string GetEncodedSessionInfo();
+}

@@ -1,0 +1,17 @@
+namespace StandardModule;
+
+/// <summary>A fresh installation: no file of an earlier version.</summary>
+public sealed class NoLegacyFiles : ILegacyFiles
+{
+    public bool TryLoadGameState(out string text)
+    {
+        text = "";
+        return false;
+    }
+
+    public void DeleteGameState() { }
+
+    public string? LoadDailyRecord() => null;
+
+    public void DeleteDailyRecord() { }
+}

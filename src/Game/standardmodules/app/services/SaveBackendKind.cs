@@ -1,0 +1,7 @@
+namespace StandardModule;
+
+public enum SaveBackendKind
+{
+    Local,
+    Hybrid,
+}

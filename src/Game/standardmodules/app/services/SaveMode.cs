@@ -1,0 +1,7 @@
+namespace StandardModule;
+
+public enum SaveMode
+{
+    LocalOnly = 0,
+    Hybrid = 1,
+}

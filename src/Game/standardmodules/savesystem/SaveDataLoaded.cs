@@ -1,0 +1,3 @@
+namespace StandardModules.SaveSystem;
+
+public delegate void SaveDataLoaded();

@@ -1,0 +1,153 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Platform.SaveFiles;
+
+/// <summary>
+/// The key-value save-file package: typed values per key in in-memory entries addressed by path, and the device
+/// files behind them (gzip, AES, backup copy, atomic replace). Entries are touched on the main thread; encoding a
+/// snapshot and writing it may run on any thread.
+/// </summary>
+public static class KeyValueStore
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, JObject> Entries = new(StringComparer.Ordinal);
+
+    /// <summary>The password of encrypted files whose settings name none; the host sets it from its settings.</summary>
+    public static string DefaultPassword { get; set; } = "";
+
+    /// <summary>The folder of device files whose settings name none.</summary>
+    public static string DefaultFolder { get; set; } = Path.Combine(Path.GetTempPath(), "kv-store");
+
+    public static T Load<T>(string key, T defaultValue, KeyValueSettings settings)
+    {
+        lock (Gate)
+        {
+            if (!Entries.TryGetValue(settings.Path, out var entry) || !entry.TryGetValue(key, out var stored))
+            {
+                return defaultValue;
+            }
+
+            return TypedValues.Unwrap<T>(stored);
+        }
+    }
+
+    public static void Save<T>(string key, T value, KeyValueSettings settings)
+    {
+        var wrapped = TypedValues.Wrap(value);
+        lock (Gate)
+        {
+            EntryOf(settings.Path)[key] = wrapped;
+        }
+    }
+
+    public static bool KeyExists(string key, KeyValueSettings settings)
+    {
+        lock (Gate) return Entries.TryGetValue(settings.Path, out var entry) && entry.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key, KeyValueSettings settings)
+    {
+        lock (Gate)
+        {
+            if (Entries.TryGetValue(settings.Path, out var entry)) entry.Remove(key);
+        }
+    }
+
+    /// <summary>The whole entry as JSON text ("" when there is no entry); it can be written back unchanged.</summary>
+    public static string LoadRawString(KeyValueSettings settings)
+    {
+        lock (Gate)
+        {
+            return Entries.TryGetValue(settings.Path, out var entry) ? entry.ToString(Formatting.None) : "";
+        }
+    }
+
+    /// <summary>Replaces the whole entry with a JSON object text; raises when the text is not one.</summary>
+    public static void SaveRawString(string json, KeyValueSettings settings)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        if (JToken.ReadFrom(reader) is not JObject obj) throw new InvalidDataException("The text is not a JSON object.");
+        lock (Gate) Entries[settings.Path] = obj;
+    }
+
+    public static void DeleteEntry(KeyValueSettings settings)
+    {
+        lock (Gate) Entries.Remove(settings.Path);
+    }
+
+    public static bool EntryExists(KeyValueSettings settings)
+    {
+        lock (Gate) return Entries.ContainsKey(settings.Path);
+    }
+
+    /// <summary>A private copy of the entry (empty when none) that a writer can encode on another thread.</summary>
+    public static JObject Snapshot(KeyValueSettings settings)
+    {
+        lock (Gate)
+        {
+            return Entries.TryGetValue(settings.Path, out var entry) ? (JObject)entry.DeepClone() : new JObject();
+        }
+    }
+
+    /// <summary>
+    /// Reads the device file into the entry. Nothing happens when there is no file; a damaged or foreign file
+    /// raises and leaves the entry as it was.
+    /// </summary>
+    public static void LoadFileIntoCache(KeyValueSettings settings)
+    {
+        string path = GetFullPath(settings);
+        if (!File.Exists(path)) return;
+        var entry = EntryCodec.Decode(File.ReadAllBytes(path), settings);
+        lock (Gate) Entries[settings.Path] = entry;
+    }
+
+    /// <summary>Writes the entry's current content to its device file; raises on failure.</summary>
+    public static void WriteFile(KeyValueSettings settings) => WriteSnapshot(Snapshot(settings), settings);
+
+    /// <summary>Encodes and writes a snapshot; safe on any thread, raises on failure.</summary>
+    public static void WriteSnapshot(JObject snapshot, KeyValueSettings settings)
+    {
+        string path = GetFullPath(settings);
+        AtomicFileWriter.Write(path, EntryCodec.Encode(snapshot, settings), keepBackup: true);
+    }
+
+    public static bool RestoreBackup(KeyValueSettings settings) => AtomicFileWriter.RestoreBackup(GetFullPath(settings));
+
+    public static void DeleteFile(KeyValueSettings settings)
+    {
+        string path = GetFullPath(settings);
+        File.Delete(path);
+        File.Delete(path + AtomicFileWriter.BackupSuffix);
+        File.Delete(path + AtomicFileWriter.TempSuffix);
+    }
+
+    /// <summary>The device path of the entry; an entry path that is not a plain file name is refused.</summary>
+    public static string GetFullPath(KeyValueSettings settings)
+    {
+        if (!SaveFileName.IsValid(settings.Path))
+        {
+            throw new ArgumentException("Not a valid save file name: \"" + settings.Path + "\"", nameof(settings));
+        }
+
+        string folder = string.IsNullOrEmpty(settings.Folder) ? DefaultFolder : settings.Folder;
+        return Path.Combine(folder, settings.Path);
+    }
+
+    /// <summary>Drops every in-memory entry; for tests.</summary>
+    public static void ResetCache()
+    {
+        lock (Gate) Entries.Clear();
+    }
+
+    private static JObject EntryOf(string path)
+    {
+        if (!Entries.TryGetValue(path, out var entry))
+        {
+            entry = new JObject();
+            Entries[path] = entry;
+        }
+
+        return entry;
+    }
+}

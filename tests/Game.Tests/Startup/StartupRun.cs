@@ -1,0 +1,79 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Platform.Settings;
+using StandardModule;
+
+namespace Game.Tests.Startup;
+
+/// <summary>One run of the real start-up in the headless host, with a fresh data folder and a log journal.</summary>
+public sealed class StartupRun : IDisposable
+{
+    public StartupRun(string? settingsJson = null, IPreferenceStore? prefs = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        if (settingsJson is not null) File.WriteAllText(Path.Combine(DataDir, AppSettings.FileName), settingsJson);
+        Log.Reset();
+        PlatformPrefs.Store = prefs ?? new MemoryPreferenceStore();
+        Host = new HeadlessHost();
+        Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDir { get; }
+
+    public List<(LogType type, string message)> Lines { get; } = new();
+
+    public QVGameManager Manager => QVGameManager.Instance;
+
+    public MemorySaveSystem Saves => (MemorySaveSystem)StartupServices.Saves;
+
+    public RecordingDialogs Dialogs => (RecordingDialogs)StartupServices.Dialogs;
+
+    public string ActiveScene => SceneManager.GetActiveScene().Name;
+
+    public string Boot() => GameBoot.Start(assetsDir: null, DataDir);
+
+    /// <summary>Runs frames until the table scene is active; false when it never got there.</summary>
+    public bool RunToTable(int maxFrames = 2000) => RunUntil(() => ActiveScene == QVGameManager.TableSceneName, maxFrames);
+
+    public bool RunUntilStage(LoadingStage stage, int maxFrames = 2000)
+        => RunUntil(() => QVGameManager.Available && Manager.LoadingStage == stage, maxFrames);
+
+    /// <summary>
+    /// Like the host's RunUntil, but gives real time to the consent answer, which comes from a worker thread as on
+    /// a device; frames alone would race past it.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (QVGameManager.Available && Manager.LoadingStage == LoadingStage.Ump) Thread.Sleep(1);
+            Host.RunFrame();
+        }
+        return condition();
+    }
+
+    public int Count(string message) => Lines.Count(l => l.message == message);
+
+    public bool Logged(LogType type, string message) => Lines.Any(l => l.type == type && l.message == message);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Reset();
+        PlatformPrefs.Reset();
+        AppSettings.ResetForTests();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
