@@ -2,8 +2,10 @@ using Desktop.CommandLine;
 using Desktop.Hosting;
 using Desktop.Logging;
 using Desktop.Rendering;
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Storage;
 
 namespace Desktop;
 
@@ -11,6 +13,8 @@ namespace Desktop;
 public static class DesktopProgram
 {
     public const int UsageExitCode = 2;
+
+    public const string PreferencesFileName = "prefs.json";
 
     public static int Run(string[] args, Action<EngineRuntime>? boot = null)
     {
@@ -28,19 +32,12 @@ public static class DesktopProgram
         // SDL reads this when the window system starts, which is when the game object is made.
         if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot create the data folder {dataDir}: {e.Message}");
-            return 1;
-        }
-
+        string dataDir = AppPaths.ResolveDataFolder(options.DataDir);
         using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
         Log.Info($"Starting; data folder {dataDir}{(options.Offscreen ? "; offscreen" : "")}");
+        Application.Configure(new AppInfo { DataFolder = dataDir });
+        using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
+        PlatformPrefs.Store = prefs;
         FontLibrary fonts;
         try
         {
@@ -75,6 +72,8 @@ public static class DesktopProgram
         finally
         {
             fonts.Dispose();
+            PlatformPrefs.Save();
+            PlatformPrefs.Reset();
         }
     }
 }

@@ -62,6 +62,16 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var instance)) Guard(() => instance.Volume = Math.Clamp(volume, 0f, 1f));
     }
 
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!_voices.TryGetValue(voice, out var instance)) return;
+        Guard(() =>
+        {
+            if (paused && instance.State == SoundState.Playing) instance.Pause();
+            else if (!paused && instance.State == SoundState.Paused) instance.Resume();
+        });
+    }
+
     public bool IsPlaying(int voice)
     {
         if (!_voices.TryGetValue(voice, out var instance)) return false;
@@ -117,7 +127,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var (voice, instance) in _voices)
         {
-            if (instance.IsDisposed || (!instance.IsLooped && instance.State == SoundState.Stopped)) _finished.Add(voice);
+            if (instance.IsDisposed || instance.State == SoundState.Stopped) _finished.Add(voice);
         }
         foreach (var voice in _finished)
         {

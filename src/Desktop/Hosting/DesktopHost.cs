@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Desktop.Audio;
 using Desktop.CommandLine;
 using Desktop.Rendering;
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
@@ -17,7 +18,7 @@ namespace Desktop.Hosting;
 /// The drawing host: a window that feeds its pointer and keys to one engine runtime, steps it on the real clock
 /// and draws it every frame. Closing the window is a quit, so everything that saves on quit gets to save.
 /// </summary>
-public sealed class DesktopHost : Game
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -56,7 +57,7 @@ public sealed class DesktopHost : Game
         // Frames are paced here rather than by the framework, whose catch-up runs several steps per drawn frame.
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
-        Window.Title = "Ormsel Duzarodez";
+        Window.Title = Application.ProductName;
     }
 
     public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
@@ -86,6 +87,8 @@ public sealed class DesktopHost : Game
         _runtime.ScreenSize.SetInitial(pp.BackBufferWidth, pp.BackBufferHeight);
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         _audio = new MonoGameAudioBackend();
+        _runtime.Audio.Backend = _audio;
+        Screen.WindowHost = this;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _runtime?.SetFocused(true);
         Deactivated += (_, _) => _runtime?.SetFocused(false);
@@ -293,8 +296,22 @@ public sealed class DesktopHost : Game
         }
     }
 
+    public string Title
+    {
+        get => Window.Title;
+        set => Window.Title = value ?? "";
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.ApplyChanges();
+        OnClientSizeChanged(this, EventArgs.Empty);
+    }
+
     /// <summary>Resizes the window's drawable area, as a window-shape request from the game asks.</summary>
-    public void ResizeWindow(int width, int height)
+    public void RequestSize(int width, int height)
     {
         width = Math.Max(64, width);
         height = Math.Max(64, height);
@@ -333,6 +350,7 @@ public sealed class DesktopHost : Game
         {
             _audio?.Dispose();
             _renderer?.Dispose();
+            if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();
             _runtime?.Dispose();
             _runtime = null;
         }

@@ -22,7 +22,7 @@ internal sealed class WindowStateProbe
         {
             foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
             {
-                if (!NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var lib)) continue;
+                if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
                 if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var fn)) continue;
                 _getFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(fn);
                 break;
