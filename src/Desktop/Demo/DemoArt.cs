@@ -34,6 +34,28 @@ public static class DemoArt
         return tex;
     }
 
+    /// <summary>A rounded plate of one colour with a darker rim.</summary>
+    public static Texture2D Plate(int width, int height, Color fill)
+    {
+        var tex = new Texture2D(width, height) { Name = "demo plate" };
+        var px = tex.Rgba!;
+        var rim = fill * new Color(0.6f, 0.6f, 0.6f);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float outside = RoundedDistance(x + 0.5f, y + 0.5f, width, height, height * 0.3f);
+                var c = Color.Lerp(fill, rim, Math.Clamp(outside + 3.5f, 0f, 1f));
+                int i = (y * width + x) * 4;
+                px[i] = (byte)(c.R * 255);
+                px[i + 1] = (byte)(c.G * 255);
+                px[i + 2] = (byte)(c.B * 255);
+                px[i + 3] = (byte)(Math.Clamp(0.5f - outside, 0f, 1f) * 255);
+            }
+        }
+        return tex;
+    }
+
     // Signed distance to a rounded rectangle's edge: negative inside.
     private static float RoundedDistance(float x, float y, float w, float h, float r)
     {
