@@ -17,7 +17,8 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, bool detached, Type[] components)
     {
         Name = name;
-        bool rect = components.Contains(typeof(UI.RectTransform));
+        // Interface components live in rectangles, so asking for one implies a rect transform.
+        bool rect = components.Any(static t => t == typeof(UI.RectTransform) || typeof(UI.UIBehaviour).IsAssignableFrom(t));
         Transform = rect ? new UI.RectTransform() : new Transform();
         Transform.Attach(this);
         ComponentsInternal.Add(Transform);

@@ -42,7 +42,8 @@ public class Transform : Component
 
     public IReadOnlyList<Transform> Children => ChildrenInternal;
 
-    public Vector3 LocalPosition
+    /// <summary>Rect transforms derive x and y from their anchors and anchored position.</summary>
+    public virtual Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }

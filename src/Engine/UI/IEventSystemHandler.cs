@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+/// <summary>Marks components that take pointer events from the interface.</summary>
+public interface IEventSystemHandler
+{
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>A headless host with helpers to build interface objects.</summary>
+internal sealed class UiScene : IDisposable
+{
+    public UiScene(int width = 800, int height = 600)
+    {
+        Host = new HeadlessHost(width, height);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Canvas AddCanvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        // No explicit rect transform: an interface component implies one.
+        var go = new GameObject(name, typeof(Canvas));
+        var canvas = go.GetComponent<Canvas>()!;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A child rectangle of fixed size whose centre sits at <paramref name="center"/> from the parent's bottom-left.</summary>
+    public static RectTransform Box(Transform parent, string name, Vector2 center, Vector2 size, params Type[] components)
+    {
+        var go = new GameObject(name, [typeof(RectTransform), .. components]);
+        var rt = go.RectTransform!;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = center;
+        return rt;
+    }
+
+    /// <summary>A full-size child covering its parent.</summary>
+    public static RectTransform Stretch(Transform parent, string name, params Type[] components)
+    {
+        var go = new GameObject(name, [typeof(RectTransform), .. components]);
+        var rt = go.RectTransform!;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,10 @@
+namespace AssetBake;
+
+/// <summary>The four suits, in the order the face sets list them.</summary>
+public enum Suit
+{
+    Clubs,
+    Diamonds,
+    Hearts,
+    Spades,
+}
