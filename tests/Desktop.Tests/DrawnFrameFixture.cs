@@ -22,6 +22,7 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.Clipping,
         RendererScenarios.Text,
         RendererScenarios.TextureVersions,
+        RendererScenarios.PngAndLargeTextures,
     ];
 
     private readonly TempFolder _dir = new();
@@ -46,6 +47,7 @@ public sealed class DrawnFrameFixture : IDisposable
         {
             host.Run();
             Uploads = host.Renderer.Textures.Uploads;
+            AtlasPages = host.Renderer.Textures.AtlasPages;
         }
         FramesDrawn = frame;
         Image = PngImage.Load(shot);
@@ -56,6 +58,8 @@ public sealed class DrawnFrameFixture : IDisposable
     public int FramesDrawn { get; }
 
     public int Uploads { get; }
+
+    public int AtlasPages { get; }
 
     public static Vector2 Origin(int cell) => new(cell % Columns * CellWidth, cell / Columns * CellHeight);
 

@@ -23,6 +23,23 @@ public static class RendererScenarios
 
     public static readonly Texture2D Changing = new(1, 1, [0, 255, 0, 255]);
 
+    /// <summary>A shipped card face, drawn from its PNG bytes.</summary>
+    public static readonly string CardPath = Path.Combine(RepoRoot(), "assets", "Resources", "CardgameModules", "Images", "CardStyles", "Cards", "Cards_clubs_1.png");
+
+    private static readonly Texture2D Card = Texture2D.FromPng(File.ReadAllBytes(CardPath), "card")!;
+
+    // Too big to share an atlas page.
+    private static readonly Texture2D Wide = Texture2D.Solid(new Color(1, 0, 1), 600);
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "OrmselDuzarodez.sln"))) return d.FullName;
+        }
+        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
+    }
+
     private static Matrix3x2 Box(Vector2 o, float x, float y, float w, float h) => new(w, 0, 0, h, o.X + x, o.Y + y);
 
     private static readonly Rect Unit = new(0, 0, 1, 1);
@@ -54,6 +71,12 @@ public static class RendererScenarios
     {
         MeasuredHelloWorld = r.MeasureText("Hello World", Font.Default, 32, FontStyle.Normal);
         r.DrawText(new TextDrawCommand(HelloWorld, Font.Default, 32, new Rect(o.X + 200, o.Y + 150, 0, 0), TextAnchor.MiddleCenter, Color.White));
+    }
+
+    public static void PngAndLargeTextures(IRenderer r, Vector2 o, int frame)
+    {
+        r.DrawQuad(Card, new Rect(0, 0, Card.Width, Card.Height), Box(o, 0, 0, Card.Width, Card.Height), Color.White);
+        r.DrawQuad(Wide, new Rect(0, 0, 600, 600), Box(o, 260, 100, 120, 120), Color.White);
     }
 
     public static void TextureVersions(IRenderer r, Vector2 o, int frame)

@@ -68,7 +68,26 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     {
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
-        // Strip, edge, halves, white, and the changing texture twice.
-        Assert.Equal(6, frame.Uploads);
+        // Strip, edge, halves, white, card, wide, and the changing texture twice.
+        Assert.Equal(8, frame.Uploads);
+        // Every small texture shares one page.
+        Assert.Equal(1, frame.AtlasPages);
+    }
+
+    [Fact]
+    public void A_png_is_drawn_pixel_for_pixel_and_a_large_texture_draws_on_its_own()
+    {
+        var original = PngImage.Load(RendererScenarios.CardPath);
+        int checkedPixels = 0;
+        for (int y = 0; y < Math.Min(original.Height, DrawnFrameFixture.CellHeight); y += 7)
+        for (int x = 0; x < original.Width; x += 7)
+        {
+            var (r, g, b, a) = original.At(x, y);
+            // Over the black background, as straight alpha would look.
+            Near(frame.At(5, x, y), r * a / 255, g * a / 255, b * a / 255, $"card pixel {x},{y}");
+            checkedPixels++;
+        }
+        Assert.True(checkedPixels > 1000);
+        Near(frame.At(5, 320, 160), 255, 0, 255, "large texture");
     }
 }

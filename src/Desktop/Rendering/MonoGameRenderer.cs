@@ -69,8 +69,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, Rect source, in Matrix3x2 transform, Color color)
     {
         if (!_begun || color.A <= 0f) return;
-        var gpu = _textures.Get(texture);
-        if (gpu is null) return;
+        if (!_textures.TryGet(texture, out var gpu, out var offset)) return;
         var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         if (!ReferenceEquals(sampler, _sampler))
         {
@@ -78,7 +77,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _sampler = sampler;
             Begin();
         }
-        var src = new XnaRectangle((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
+        var src = new XnaRectangle((int)MathF.Round(source.X) + offset.X, (int)MathF.Round(source.Y) + offset.Y, (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
         if (src.Width <= 0 || src.Height <= 0) return;
         var q = QuadPlacement.From(transform, src.Width, src.Height);
         var effects = (q.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
@@ -177,6 +176,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         End();
         _batch.Dispose();
         _scissor.Dispose();
+        _textures.Dispose();
     }
 
 }

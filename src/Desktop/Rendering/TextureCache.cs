@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Engine.Logging;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using EngineTexture = Engine.Rendering.Texture2D;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -8,53 +10,93 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine textures, keyed weakly so a texture the engine drops can be collected. Pixels are stored
-/// with premultiplied alpha, which is what the sprite batch blends with; a texture is sent again when its version moves.
+/// with premultiplied alpha, which is what the sprite batch blends with; a texture is sent again when its version
+/// moves. Small textures share atlas pages; large ones, and all once the pages are full, get their own texture.
 /// </summary>
-public sealed class TextureCache
+public sealed class TextureCache : IDisposable
 {
+    // Slots are not reclaimed, so the pages are capped; past the cap textures stand alone and are freed with them.
+    private const int MaxPages = 4;
+
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<AtlasPage> _pages = new();
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
     public int Uploads { get; private set; }
 
-    /// <summary>The GPU texture, or null when the data cannot be decoded (reported once per texture).</summary>
-    public XnaTexture? Get(EngineTexture texture)
+    public int AtlasPages => _pages.Count;
+
+    /// <summary>The GPU texture and where the engine texture's pixels start in it; false when it cannot be decoded.</summary>
+    public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
     {
         var entry = _entries.GetOrCreateValue(texture);
-        if (entry.Gpu is { IsDisposed: false } gpu && entry.Version == texture.Version) return gpu;
-        if (entry.Failed && entry.Version == texture.Version) return null;
-        entry.Version = texture.Version;
-        try
+        if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
         {
-            entry.Gpu = Upload(texture, entry.Gpu);
-            entry.Failed = false;
-            Uploads++;
+            entry.Version = texture.Version;
+            try
+            {
+                Upload(texture, entry);
+                entry.Failed = false;
+                Uploads++;
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+            {
+                entry.Failed = true;
+                Log.Warning($"Texture '{texture.Name}' could not be loaded: {e.Message}");
+            }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
-        {
-            entry.Failed = true;
-            Log.Warning($"Texture '{texture.Name}' could not be loaded: {e.Message}");
-        }
-        return entry.Gpu;
+        gpu = entry.Gpu!;
+        offset = entry.Offset;
+        return !entry.Failed && gpu is not null;
     }
 
-    private XnaTexture Upload(EngineTexture texture, XnaTexture? previous)
+    private void Upload(EngineTexture texture, Entry entry)
     {
-        if (texture.Png is { } png)
+        byte[] pixels = Premultiply(texture.Png is { } png ? Decode(png, texture) : texture.Rgba!);
+        if (entry.Page is { } page)
         {
-            previous?.Dispose();
-            using var stream = new MemoryStream(png, writable: false);
-            return XnaTexture.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            page.Write(entry.Offset, texture.Width, texture.Height, pixels);
+            return;
         }
-        var rgba = texture.Rgba!;
-        var target = previous is { IsDisposed: false } p && p.Width == texture.Width && p.Height == texture.Height
-            ? p
-            : new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        if (!ReferenceEquals(target, previous)) previous?.Dispose();
-        target.SetData(Premultiply(rgba));
-        return target;
+        if (entry.Gpu is null && AtlasPage.Fits(texture.Width, texture.Height) && Reserve(texture.Width, texture.Height, out page, out var at))
+        {
+            page.Write(at, texture.Width, texture.Height, pixels);
+            entry.Page = page;
+            entry.Gpu = page.Texture;
+            entry.Offset = at;
+            return;
+        }
+        if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        entry.Gpu.SetData(pixels);
+    }
+
+    private bool Reserve(int width, int height, out AtlasPage page, out Point at)
+    {
+        foreach (var p in _pages)
+        {
+            if (!p.TryReserve(width, height, out at)) continue;
+            page = p;
+            return true;
+        }
+        if (_pages.Count < MaxPages)
+        {
+            page = new AtlasPage(_device);
+            _pages.Add(page);
+            if (page.TryReserve(width, height, out at)) return true;
+        }
+        page = null!;
+        at = default;
+        return false;
+    }
+
+    private static byte[] Decode(byte[] png, EngineTexture texture)
+    {
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        if (image.Width != texture.Width || image.Height != texture.Height)
+            throw new InvalidOperationException($"the image is {image.Width}x{image.Height}, not {texture.Width}x{texture.Height}");
+        return image.Data;
     }
 
     internal static byte[] Premultiply(byte[] rgba)
@@ -71,9 +113,17 @@ public sealed class TextureCache
         return copy;
     }
 
+    public void Dispose()
+    {
+        foreach (var p in _pages) p.Dispose();
+        _pages.Clear();
+    }
+
     private sealed class Entry
     {
         public XnaTexture? Gpu;
+        public AtlasPage? Page;
+        public Point Offset;
         public int Version = -1;
         public bool Failed;
     }
