@@ -9,7 +9,11 @@ namespace Game;
 public static class GameBoot
 {
     /// <summary>Registers the splash, start-up and table scenes with the running engine; safe to call twice.</summary>
-    public static void RegisterScenes() => GameScenes.Register();
+    public static void RegisterScenes()
+    {
+        OrmselDuzarodez.Table.TableScene.Install();
+        GameScenes.Register();
+    }
 
     /// <summary>
     /// Loads the settings (the shipped ones, then the data folder's), registers the scenes and loads the splash

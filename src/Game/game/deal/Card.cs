@@ -1,0 +1,6 @@
+public sealed class Card
+{
+    public int id;
+    public int num = 1;
+    public string Suit = "Spade";
+}

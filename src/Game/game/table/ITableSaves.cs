@@ -1,0 +1,20 @@
+namespace OrmselDuzarodez.Table;
+
+/// <summary>What the table needs of the saved-game keeper.</summary>
+public interface ITableSaves
+{
+    /// <summary>Writes the running game's state.</summary>
+    void Save(OrmselGame game);
+
+    /// <summary>Appends a completed run's suit to the saved list of completed runs, then saves.</summary>
+    void AddSuitToFoundation(OrmselGame game, string suit);
+
+    /// <summary>Starts an empty list of completed runs for a new game.</summary>
+    void ResetFoundation();
+
+    /// <summary>Deletes the saved game.</summary>
+    void Reset();
+
+    /// <summary>Completed runs recorded in the current saved record (the opening sequence counts with it).</summary>
+    int CompletedCount { get; }
+}

@@ -1,0 +1,23 @@
+namespace OrmselDuzarodez.Table;
+
+/// <summary>A saved-game keeper that only counts and remembers, until the real one is wired in.</summary>
+public sealed class MemoryTableSaves : ITableSaves
+{
+    public int SaveCount { get; private set; }
+
+    public List<string> Foundation { get; private set; } = new();
+
+    public int CompletedCount => Foundation.Count;
+
+    public void Save(OrmselGame game) => SaveCount++;
+
+    public void AddSuitToFoundation(OrmselGame game, string suit)
+    {
+        Foundation.Add(suit);
+        Save(game);
+    }
+
+    public void ResetFoundation() => Foundation = new List<string>();
+
+    public void Reset() => Foundation = new List<string>();
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Rendering;
+using OrmselDuzarodez.Table;
+
+public sealed partial class OrmselGame
+{
+    /// <summary>
+    /// Card width W, gap G and leftover F in hundredths of a unit for a table D wide with a left margin S:
+    /// the widest card for which nine gaps and ten cards still fit.
+    /// </summary>
+    public static (float W, float G, float F) ComputeCardWidth(float d, float s, float gapMultiplier)
+    {
+        if (d - (s + 770) >= 100) return (100, 10, d - (s + 770));
+        float w = 100, g, f;
+        do
+        {
+            w -= 1;
+            g = Math.Max(0.05f * w, 4 * gapMultiplier);
+            f = d - (s + 9 * (w + g));
+        } while (f < w && w > 1);
+        return (w, g, f);
+    }
+
+    public void calculateSizes(bool isInit)
+    {
+        int w = TableDevice.Width, h = TableDevice.Height;
+        bool vertical = TableDevice.IsVertical;
+        if (TransformRefs.Instance is { } refs) Log.Info(string.Format("Screen rect: {0}, {1}", refs.bottomLeft.Y, refs.topLeft.Y));
+        baseX = vertical ? -3.75f * w / h : -3.75f * h / w;
+        baseY = -3.75f;
+        Log.Info(string.Format("Orientation, base X: {0}, base Y: {1}", baseX, baseY));
+        basePoint = new Vector2(baseX, baseY);
+        game_wid = MathF.Abs(2 * baseX);
+
+        float d = 100 * game_wid, s = 100 * start_x;
+        var (cw, cg, cf) = ComputeCardWidth(d, s, elements.GetCardHorizontalGapMultiplier());
+        start_x = (s + cf - cw) * 0.5f / 100;
+        card_wid = cw / 100;
+        card_scale = cw / 100 + 0.03f;
+        card_hei = card_scale * card_hei_original;
+        gap = cg / 100;
+
+        landscapeScale = vertical ? 1 : !TableDevice.IsPhone ? 2 : (w / h > 1 ? 3.75f : 2.65f);
+        card_scale *= landscapeScale;
+        card_wid *= landscapeScale;
+        card_hei *= landscapeScale;
+        gap *= landscapeScale;
+
+        game_mc = elements.mainContainer ?? game_mc;
+        if (game_mc is not null) game_mc.Transform.LocalPosition = new Vector3(basePoint, 0);
+        back_cards_container = elements.backCardsContainer ?? back_cards_container;
+        if (back_cards_container is not null) back_cards_container.Transform.Position = new Vector3(basePoint, 0);
+        background_mc = elements.cardContainer ?? background_mc;
+        poker = elements.cardTemplate ?? poker;
+
+        back_pos_stay_x = game_wid - 0.5f * card_wid - start_x;
+        back_pos_stay_y = dock_back_dis_y + dock_hei + 0.5f * card_hei;
+        back_pos_end_y = dock_back_dis_y + 0.5f * card_hei + back_end_y_mod / 100;
+
+        dock_mc = elements.dockContainer ?? dock_mc;
+        create_groups(!isInit);
+
+        hint_mc = elements.hintContainer ?? hint_mc;
+        undo_temp_mc = elements.undoContainer ?? undo_temp_mc;
+        tap_temp_mc = elements.tapContainer ?? tap_temp_mc;
+        foreach (var c in new[] { hint_mc, undo_temp_mc, tap_temp_mc })
+        {
+            if (c is not null && game_mc is not null) c.Transform.SetParent(game_mc.Transform, false);
+        }
+    }
+
+    public void create_groups(bool isResizing)
+    {
+        if (!isResizing || groupObjectArr.Count < 10)
+        {
+            isResizing = false;
+            groupObjectArr = new List<GameObject>();
+            completeObjectArr = new List<GameObject>();
+        }
+        Log.Info("==============\nCreate groups:");
+        bool vertical = TableDevice.IsVertical;
+        float m = elements.GetGroupOffsetMultiplier(), lp = elements.GetModLeftPadding(), rp = elements.GetModRightPadding();
+        var (a, b) = vertical ? (-4.5f, 4.5f) : leftHandMode ? (-3.8f, 5.2f) : (-5.2f, 3.8f);
+        float left = (a - lp) * m, step = ((b + rp) * m - left) / 9;
+        var refs = TransformRefs.Instance;
+        float step_x = gap + card_wid;
+        var kings = new List<GameObject>();
+        for (int i = 0; i < 10; i++)
+        {
+            GameObject col;
+            GameObject? slot = null;
+            if (isResizing)
+            {
+                col = groupObjectArr[i];
+                if (i < 8) slot = completeObjectArr[i];
+            }
+            else
+            {
+                col = elements.groupTemplate is { } gt ? Instantiate(gt, game_mc?.Transform, false) : new GameObject();
+                col.SetActive(true);
+                if (i < 8 && elements.slotTemplate is { } st)
+                {
+                    slot = Instantiate(st, game_mc?.Transform, false);
+                    slot.SetActive(true);
+                }
+            }
+            if (slot is not null) slot.SetActive(vertical || i == 0);
+            if (game_mc is not null)
+            {
+                col.Transform.SetParent(game_mc.Transform, false);
+                slot?.Transform.SetParent(game_mc.Transform, false);
+            }
+            float k = 1;
+            var glow = col.Transform.Find("empty_glow");
+            if (glow?.GameObject.GetComponent<SpriteRenderer>()?.Sprite is { } gs && gs.Bounds.Width > 0) k = Poker.ExpectedBounds.X / gs.Bounds.Width;
+            float under = card_under_mod * card_scale * k;
+            if (glow is not null) glow.LocalScale = new Vector3(under, under, under);
+            if (slot is not null) slot.Transform.LocalScale = new Vector3(under, under, under);
+
+            var grp = col.GetComponent<Group>() ?? col.AddComponent<Group>();
+            if (!isResizing)
+            {
+                col.Name = "group_" + i;
+                grp.row = i;
+                if (slot is not null) slot.Name = "complete_glow_ " + i;
+            }
+            float x = step_x * (left + step * i);
+            col.Transform.Position = new Vector3(x, refs?.GetGroupHeight() ?? 0, 0);
+            grp.stayPos = col.Transform.LocalPosition;
+            grp.game = this;
+
+            if (slot is not null)
+            {
+                float ch = refs?.GetCompleteHeight() ?? 0;
+                slot.Transform.Position = vertical
+                    ? new Vector3(leftHandMode ? -x : x, ch, 0)
+                    : new Vector3(step_x * 5.5f * (leftHandMode ? -1 : 1), ch - 0.2f * i, i);
+            }
+
+            if (isResizing)
+            {
+                float s = card_scale;
+                var y = 0f;
+                var z = 0f;
+                Poker? prev = null;
+                foreach (var child in col.Transform.Children)
+                {
+                    if (child.GameObject.GetComponent<Poker>() is not { } p) continue;
+                    child.LocalScale = new Vector3(s, s, s);
+                    if (p.isFoundation) kings.Add(child.GameObject);
+                }
+                foreach (var card in grp.pokerArr)
+                {
+                    var p = card.GetComponent<Poker>()!;
+                    if (prev is not null)
+                    {
+                        y -= (prev.isOpen ? back_next_dis_normal : back_next_dis) * s;
+                        z -= z_space;
+                    }
+                    card.Transform.LocalPosition = new Vector3(0, y, z);
+                    prev = p;
+                }
+            }
+            else
+            {
+                groupObjectArr.Add(col);
+                if (slot is not null) completeObjectArr.Add(slot);
+            }
+        }
+        if (!isResizing) return;
+        Log.Info("Resize foundation cards");
+        foreach (var king in kings)
+        {
+            var p = king.GetComponent<Poker>()!;
+            king.Transform.Position = GetCompleteGlowPos(p.foundationSlot);
+            Group.SetOrder(king, Group.comp_depth++ + 100 * completedCount);
+        }
+        Log.Info("Resize back cards");
+        foreach (var back in backArr) back.Transform.LocalScale = new Vector3(card_scale, card_scale, card_scale);
+    }
+
+    public static Vector3 GetCompleteGlowPos(int slot)
+        => slot < 0 || slot >= completeObjectArr.Count ? Vector3.Zero : completeObjectArr[slot].Transform.Position;
+
+    public static Vector3 complete_glow_pos => GetCompleteGlowPos(completedCount);
+
+    public void UpdateExistingCardSizes()
+    {
+        var sc = new Vector3(card_scale, card_scale, card_scale);
+        foreach (var c in cardsCreatedArr)
+        {
+            if (c.IsAlive()) c.Transform.LocalScale = sc;
+        }
+        foreach (var g in groupObjectArr)
+        {
+            foreach (var p in g.GetComponentsInChildren<Poker>(true)) p.Transform.LocalScale = sc;
+        }
+    }
+
+    public void VerifyCardScale() => UpdateExistingCardSizes();
+
+    public void back_go_stay_pos(bool isInit)
+    {
+        if (TransformRefs.Instance is not { } refs) return;
+        var pos = refs.GetDealPosition();
+        int n = backArr.Count;
+        bool vertical = TableDevice.IsVertical;
+        float flip = leftHandMode ? -1 : 1;
+        for (int i = 0; i < n; i++)
+        {
+            var back = backArr[i];
+            if (!back.IsAlive()) break;
+            Vector3 target;
+            if (vertical) target = new Vector3((pos.X - card_scale * back_stay_dis * (n - i)) * flip, pos.Y, pos.Z);
+            else if (!TableDevice.IsPhone) target = new Vector3((gap + card_wid) * 5.5f * flip, pos.Y - back_stay_dis * (n - i), pos.Z);
+            else target = new Vector3((pos.X - 1.75f) * flip, pos.Y - back_stay_dis * (n - i), pos.Z);
+            if (isInit)
+            {
+                int index = i;
+                TableMotion.MoveWorld(back.Transform, target, 0.3f, i * 0.018f, null, () => backFadeComp(back, index), Engine.Tweening.Ease.InOutSine);
+            }
+            else
+            {
+                back.Transform.Position = target;
+            }
+        }
+    }
+
+    public void switchToLeftHand(bool isLeftHand)
+    {
+        leftHandMode = isLeftHand;
+        back_go_stay_pos(false);
+        create_groups(true);
+    }
+
+    public void checkToCondenseCards(bool onRotate)
+    {
+        Log.Info("Check to Condense Column!");
+        foreach (var g in groupObjectArr) g.GetComponent<Group>()!.resizePokers();
+        foreach (var g in groupObjectArr) g.GetComponent<Group>()!.UpdateSelectability();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace OrmselDuzarodez.Table;
+
+/// <summary>
+/// Builds the card table into a scene: the camera, the table controller with its score keeper, cheat flags, scene
+/// reference points and motion runner, and the card, column and slot templates. Register it as the builder of the
+/// scene "OrmselDuzarodez".
+/// </summary>
+public static class TableScene
+{
+    public const string SceneName = "OrmselDuzarodez";
+
+    /// <summary>Hands the table's scene builder and the seed lists' reader to the start-up code.</summary>
+    public static void Install()
+    {
+        StandardModule.GameScenes.PopulateTable = scene => Build(scene);
+        QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
+    }
+
+    public static OrmselGame Build(Scene scene)
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 3.75f;
+        cam.BackgroundColor = new Color(0.07f, 0.36f, 0.2f);
+        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+
+        var root = new GameObject("Table");
+        root.SetActive(false);
+        root.AddComponent<TableMotion>();
+        root.AddComponent<OrmselCheats>();
+        root.AddComponent<ScoreManager>();
+        var refs = root.AddComponent<TransformRefs>();
+        var game = root.AddComponent<OrmselGame>();
+
+        var mainContainer = Child(root, "game_mc");
+        var backs = new GameObject("back_cards_container");
+        var dealArea = new GameObject("deal_area");
+        dealArea.Transform.LocalPosition = new Vector3(0, 0, -1f);
+        var tap = new GameObject("tap_temp_mc");
+
+        var e = game.elements;
+        e.mainContainer = mainContainer;
+        e.backCardsContainer = backs;
+        e.tapContainer = tap;
+        e.cardTemplate = CardTemplate();
+        e.groupTemplate = GroupTemplate();
+        e.slotTemplate = SlotTemplate();
+        game.poker = e.cardTemplate;
+
+        refs.elements = e;
+        refs.completeOffsetPortrait = refs.completeOffsetPortraitTablet = new Vector2(0, -0.55f);
+        refs.groupOffsetPortrait = refs.groupOffsetPortraitTablet = new Vector2(0, -1.35f);
+        refs.dealOffsetPortrait = refs.dealOffsetPortraitTablet = new Vector2(-0.45f, -6.95f);
+        refs.completeOffsetLandscape = refs.completeOffsetLandscapePhone = new Vector2(0, -0.9f);
+        refs.groupOffsetLandscape = refs.groupOffsetLandscapePhone = new Vector2(0, -0.9f);
+        refs.dealOffsetLandscape = new Vector2(1.06f, -4.75f);
+        refs.dealOffsetLandscapePhone = new Vector2(0, -4.75f);
+        refs.dealAreaPortrait = refs.dealAreaPortraitTablet = refs.dealAreaLandscape = refs.dealAreaLandscapePhone = dealArea;
+
+        root.SetActive(true);
+        return game;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    private static GameObject TemplateChild(GameObject parent, string name)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    private static GameObject CardTemplate()
+    {
+        var card = GameObject.CreateTemplate("card");
+        var p = card.AddComponent<Poker>();
+        var box = card.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1, 1.5f);
+        var face = TemplateChild(card, "textureSprite");
+        face.AddComponent<SpriteRenderer>();
+        var glow = TemplateChild(card, "glow");
+        glow.AddComponent<SpriteRenderer>();
+        glow.SetActive(false);
+        p.spriteObject = face;
+        return card;
+    }
+
+    private static GameObject GroupTemplate()
+    {
+        var col = GameObject.CreateTemplate("group");
+        col.AddComponent<Group>();
+        var glow = TemplateChild(col, "empty_glow");
+        var r = glow.AddComponent<SpriteRenderer>();
+        r.Sprite = Outline("empty_glow");
+        r.SortingOrder = 10;
+        return col;
+    }
+
+    private static GameObject SlotTemplate()
+    {
+        var slot = GameObject.CreateTemplate("complete_glow");
+        var r = slot.AddComponent<SpriteRenderer>();
+        r.Sprite = Outline("complete_glow");
+        r.SortingOrder = 10;
+        return slot;
+    }
+
+    /// <summary>A card-sized outline, 10 units wide so that the layout's scaling brings it to a card's size.</summary>
+    private static Sprite Outline(string name)
+    {
+        const int w = 100, h = 150;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                bool edge = x < 4 || y < 4 || x >= w - 4 || y >= h - 4;
+                int i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(edge ? 120 : 25);
+            }
+        }
+        return Sprite.Create(new Texture2D(w, h, px), name, 10f);
+    }
+}

@@ -1,0 +1,112 @@
+using Engine;
+using Engine.Storage;
+using OrmselDuzarodez.Table;
+using Xunit;
+
+namespace Game.Tests.Table;
+
+public class NewGameTests
+{
+    private const string KingToAce = "uKS uQS uJS u10S u9S u8S u7S u6S u5S u4S u3S u2S uAS";
+
+    [Fact]
+    public void TheFirstDealShowsNoInterstitialAndCountsAGame()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        Assert.Equal(0, t.Events.Interstitials);
+        Assert.Equal(1, PlatformPrefs.GetInt(OrmselGame.GamesPlayedKey));
+        Assert.Equal(1, PlatformPrefs.GetInt(OrmselGame.GamesPlayedKey + "OneCard"));
+        t.Game.button_winning_click();
+        t.Settle();
+        Assert.Equal(1, t.Events.Interstitials);
+        Assert.Equal(2, PlatformPrefs.GetInt(OrmselGame.GamesPlayedKey));
+    }
+
+    [Fact]
+    public void NewGameButtonsChangeNothingWhileARunFlies()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange(KingToAce, "uKD");
+        t.Game.isCurrentLevelDailyChallenge = true;
+        Assert.True(t.Column(0).tryRemoveCompletedCards());
+        var cards = OrmselGame.cardsCreatedArr.ToList();
+        int saves = t.Saves.SaveCount;
+        t.Game.button_random_click();
+        t.Game.button_winning_click();
+        t.Game.button_replay_click();
+        t.Game.replay();
+        Assert.True(t.Game.isCurrentLevelDailyChallenge);
+        Assert.Equal(cards, OrmselGame.cardsCreatedArr);
+        Assert.Equal(saves, t.Saves.SaveCount);
+        Assert.Equal(0, t.Events.Interstitials);
+    }
+
+    [Fact]
+    public void ANewGameStopsTheLastGamesMotionsAndClearsEveryFlag()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange(KingToAce, "uKD", "d2C u5S", "u6S");
+        Assert.True(t.Column(0).tryRemoveCompletedCards());
+        t.Tap(t.Card(2, 1));
+        Assert.True(t.Game.cardMovingFromTap);
+        t.Game.isUnDoing = true;
+        t.Game.isHintting = true;
+        t.Game.create_game(false, false, true);
+        Assert.False(OrmselGame.isRemoving);
+        Assert.False(t.Game.isUnDoing);
+        Assert.False(t.Game.isHintting);
+        Assert.False(t.Game.cardMovingFromTap);
+        Assert.False(t.Game.can_deal);
+        Assert.Empty(t.Game.dragList);
+        t.Settle();
+        Assert.True(t.Game.can_deal);
+        Assert.Equal(0, OrmselGame.completedCount);
+        for (int c = 0; c < 10; c++) Assert.All(t.Column(c).pokerArr, card => Assert.True(card.IsAlive()));
+        Assert.Equal(54, Enumerable.Range(0, 10).Sum(c => t.Column(c).pokerArr.Count));
+    }
+
+    [Fact]
+    public void ReplayDealsTheSamePoolAgain()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        var first = Enumerable.Range(0, 10).Select(c => t.Cards(c).Last().num).ToArray();
+        t.Game.replay();
+        t.Settle();
+        Assert.Equal(first, Enumerable.Range(0, 10).Select(c => t.Cards(c).Last().num).ToArray());
+        Assert.True(t.Game.isRestartedGame);
+    }
+
+    [Fact]
+    public void ARestoredGameWhoseLastColumnIsEmptyStillOpensTheStock()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange("d3S u5S", "d4S d2S", "uKD", "uKD", "uKD", "uKD", "uKD", "uKD", "uKD", "");
+        foreach (var p in t.Cards(1)) p.isOpen = false;
+        t.Game.can_deal = false;
+        t.Game.backFadeComp(OrmselGame.backArr[4], 4);
+        t.Settle();
+        Assert.True(t.Game.can_deal);
+        Assert.True(t.Cards(1).Last().isOpen);
+    }
+
+    [Fact]
+    public void GameWonDeletesTheSaveAndOpensTheWinWindow()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        t.Saves.AddSuitToFoundation(t.Game, "Spade");
+        t.Game.GameWon();
+        Assert.Empty(t.Saves.Foundation);
+        Assert.Equal(1, t.Events.WinWindows);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "Ace")]
+    [InlineData(11, "Jack")]
+    [InlineData(13, "King")]
+    [InlineData(14, "")]
+    public void CardNames(int rank, string name) => Assert.Equal(name, OrmselGame.GetCardName(rank));
+}
