@@ -1,22 +1,20 @@
 using System.Numerics;
 using Engine;
-using Engine.Timing;
+using Engine.Tweening;
 
 namespace Desktop.Demo;
 
-/// <summary>Bobs its object up and down and turns it a little, so a still screenshot shows movement happened.</summary>
+/// <summary>Sets its card bobbing and swaying with endless tweens, so a still screenshot shows that time passed.</summary>
 public sealed class DemoMover : Behaviour
 {
-    private Vector3 _home;
-
     public float Phase { get; set; }
 
-    protected override void Start() => _home = Transform.LocalPosition;
-
-    protected override void Update()
+    protected override void Start()
     {
-        float t = Time.TimeSinceStart + Phase;
-        Transform.LocalPosition = _home + new Vector3(0, 0.35f * MathF.Sin(t * 2f), 0);
-        Transform.LocalAngle = 8f * MathF.Sin(t * 1.3f);
+        var home = Transform.LocalPosition;
+        Transform.LocalPosition = home - new Vector3(0, 0.35f, 0);
+        Transform.LocalAngle = -8f;
+        Transform.LocalMoveTo(home + new Vector3(0, 0.35f, 0), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).SetDelay(Phase);
+        Transform.RotateTo(8f, 2.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).SetDelay(Phase);
     }
 }
