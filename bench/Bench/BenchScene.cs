@@ -20,12 +20,12 @@ public static class BenchScene
         {
             var go = new GameObject($"Sprite {i}");
             var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Create(faces[Environment.GetEnvironmentVariable("BENCH_ONE") is null ? i % 2 : 0], "card");
+            sr.Sprite = Sprite.Create(faces[i % 2], "card");
             sr.SortingOrder = i;
             // Ten columns of thirty, overlapping like a dealt table.
             go.Transform.LocalPosition = new Vector3(-5.4f + i % 10 * 1.2f, 3f - i / 10 * 0.2f, 0);
             go.AddComponent<BenchWobble>().Phase = i * 0.1f;
         }
-        if (Environment.GetEnvironmentVariable("BENCH_NOUI") is null) BenchUi.Build(UiElements);
+        BenchUi.Build(UiElements);
     }
 }

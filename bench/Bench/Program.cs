@@ -22,14 +22,14 @@ public static class Program
         return mode switch
         {
             "headless" => Headless(),
-            "drawn" => Drawn(args.Contains("--offscreen")),
+            "drawn" => Drawn(args.Contains("--offscreen"), ArgAfter(args, "--screenshot")),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("Usage: Bench headless | drawn [--offscreen]");
+        Console.Error.WriteLine("Usage: Bench headless | drawn [--offscreen] [--screenshot FILE]");
         return 2;
     }
 
@@ -51,7 +51,13 @@ public static class Program
         return 0;
     }
 
-    private static int Drawn(bool offscreen)
+    private static string? ArgAfter(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int Drawn(bool offscreen, string? screenshot)
     {
         if (offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         var step = new List<double>(Measured);
@@ -60,7 +66,7 @@ public static class Program
         long last = 0;
         int seen = 0;
         using var fonts = FontLibrary.LoadSystemFonts();
-        var options = new DesktopOptions { Width = 1280, Height = 720, Frames = Warmup + Measured, Offscreen = offscreen };
+        var options = new DesktopOptions { Width = 1280, Height = 720, Frames = Warmup + Measured, Offscreen = offscreen, Screenshot = screenshot };
         using var host = new DesktopHost(options, fonts, _ => BenchScene.Build())
         {
             Unthrottled = true,
