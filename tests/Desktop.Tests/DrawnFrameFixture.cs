@@ -15,6 +15,9 @@ public sealed class DrawnFrameFixture : IDisposable
 {
     public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 2;
 
+    /// <summary>The window size asked for during the run, a little larger than the cells need.</summary>
+    public const int Width = CellWidth * Columns + 40, Height = CellHeight * Rows + 20;
+
     public static readonly IReadOnlyList<Action<IRenderer, Vector2, int>> Scenarios =
     [
         RendererScenarios.Translucency,
@@ -40,12 +43,15 @@ public sealed class DrawnFrameFixture : IDisposable
             cam.BackgroundColor = Color.Black;
             new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
             {
+                // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
+                if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
                 for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
                 frame++;
             };
         }))
         {
             host.Run();
+            ScreenSizeAtEnd = (host.Runtime.ScreenSize.Width, host.Runtime.ScreenSize.Height);
             Uploads = host.Renderer.Textures.Uploads;
             AtlasPages = host.Renderer.Textures.AtlasPages;
         }
@@ -60,6 +66,8 @@ public sealed class DrawnFrameFixture : IDisposable
     public int Uploads { get; }
 
     public int AtlasPages { get; }
+
+    public (int width, int height) ScreenSizeAtEnd { get; }
 
     public static Vector2 Origin(int cell) => new(cell % Columns * CellWidth, cell / Columns * CellHeight);
 

@@ -75,6 +75,13 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     }
 
     [Fact]
+    public void A_window_size_request_reshapes_the_window_the_engine_and_the_screenshot()
+    {
+        Assert.Equal((DrawnFrameFixture.Width, DrawnFrameFixture.Height), (frame.Image.Width, frame.Image.Height));
+        Assert.Equal((DrawnFrameFixture.Width, DrawnFrameFixture.Height), frame.ScreenSizeAtEnd);
+    }
+
+    [Fact]
     public void A_png_is_drawn_pixel_for_pixel_and_a_large_texture_draws_on_its_own()
     {
         var original = PngImage.Load(RendererScenarios.CardPath);
