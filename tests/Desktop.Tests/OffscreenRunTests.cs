@@ -41,4 +41,18 @@ public class OffscreenRunTests
         Assert.Contains("Usage:", output);
         Assert.Contains("--screenshot FILE", output);
     }
+
+    [Fact]
+    public void A_termination_signal_quits_cleanly()
+    {
+        using var dir = new TempFolder();
+        var env = new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "offscreen", ["DISPLAY"] = null };
+        using var app = DesktopProcess.Start(["--offscreen", "--data-dir", dir.File("data"), "--screenshot", dir.File("term.png")], env);
+        Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button ready"), Limit), "the demo scene did not start:\n" + app.Output);
+        app.Signal("TERM");
+        Assert.True(app.WaitForExit(Limit), "the program did not quit:\n" + app.Output);
+        Assert.Equal(0, app.ExitCode);
+        Assert.Contains("Quit requested by the system", app.Output);
+        Assert.True(File.Exists(dir.File("term.png")));
+    }
 }

@@ -5,14 +5,14 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The real program in a real window on a virtual X display: the pointer is moved and clicked by an X client,
-/// as a person would, and the program is closed the way a session closes it.
+/// as a person would, and the window is closed as its close button would.
 /// </summary>
 public class WindowSmokeTests
 {
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void The_demo_button_reacts_to_a_real_click_and_the_last_frame_is_saved_on_quit()
+    public void The_demo_button_reacts_to_real_clicks_and_closing_the_window_quits_with_the_last_frame_saved()
     {
         string xdotool = VirtualDisplay.RequireTool("xdotool", "xdotool");
         using var display = VirtualDisplay.Start(1280, 800, TimeSpan.FromSeconds(20));
@@ -44,7 +44,7 @@ public class WindowSmokeTests
         // A press outside the button is not a click.
         display.Run(xdotool, Step, "mousemove", "--window", window, "40", "40", "click", "1");
 
-        app.Signal("TERM");
+        X11Close.Send(display.Name, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(app.WaitForExit(Step), "the program did not quit:\n" + app.Output);
         Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
         Assert.DoesNotContain("Demo button clicked (3)", app.Output);
