@@ -34,6 +34,12 @@ public static class DesktopProgram
 
         string dataDir = AppPaths.ResolveDataFolder(options.DataDir);
         using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
+        // A crash on any thread still leaves its reason at the end of the log.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex);
+            log.Dispose();
+        };
         Log.Info($"Starting; data folder {dataDir}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(new AppInfo { DataFolder = dataDir });
         using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));

@@ -85,6 +85,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         _runtime = new EngineRuntime();
         var pp = GraphicsDevice.PresentationParameters;
         _runtime.ScreenSize.SetInitial(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_windowState.DisplayDpi() is { } dpi) _runtime.ScreenSize.Dpi = dpi;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         _audio = new MonoGameAudioBackend();
         _runtime.Audio.Backend = _audio;
@@ -92,7 +93,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _runtime?.SetFocused(true);
         Deactivated += (_, _) => _runtime?.SetFocused(false);
-        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} ({GraphicsAdapter.DefaultAdapter.Description})");
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {_runtime.ScreenSize.Dpi:0} dpi ({GraphicsAdapter.DefaultAdapter.Description})");
         ApplyFrameRate();
         try
         {
