@@ -37,6 +37,12 @@ public sealed class DrawnFrameFixture : IDisposable
         using var fonts = FontLibrary.LoadSystemFonts();
         var options = new DesktopOptions { Width = CellWidth * Columns, Height = CellHeight * Rows, Frames = 6, Offscreen = true, Screenshot = shot };
         int frame = 0;
+        var problems = new List<string>();
+        void Watch(string message, string stack, Engine.Logging.LogType type)
+        {
+            if (type is Engine.Logging.LogType.Exception or Engine.Logging.LogType.Error) problems.Add(message);
+        }
+        Engine.Logging.Log.MessageReceived += Watch;
         using (var host = new DesktopHost(options, fonts, _ =>
         {
             var cam = new GameObject("cam").AddComponent<Camera>();
@@ -55,6 +61,8 @@ public sealed class DrawnFrameFixture : IDisposable
             Uploads = host.Renderer.Textures.Uploads;
             AtlasPages = host.Renderer.Textures.AtlasPages;
         }
+        Engine.Logging.Log.MessageReceived -= Watch;
+        Problems = problems;
         FramesDrawn = frame;
         Image = PngImage.Load(shot);
     }
@@ -62,6 +70,9 @@ public sealed class DrawnFrameFixture : IDisposable
     public PngImage Image { get; }
 
     public int FramesDrawn { get; }
+
+    /// <summary>Errors and exceptions logged while drawing; a scenario that throws is reported here.</summary>
+    public IReadOnlyList<string> Problems { get; }
 
     public int Uploads { get; }
 

@@ -79,8 +79,15 @@ public static class RendererScenarios
         r.DrawQuad(Wide, new Rect(0, 0, 600, 600), Box(o, 260, 100, 120, 120), Color.White);
     }
 
+    /// <summary>A font that brings its own bytes (a serif face), drawn above the same words in the default face.</summary>
+    public static readonly Font Serif = new("Serif") { Data = File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf") };
+
+    private static readonly TextRun[] Words = [new("Hamburgefonts", null)];
+
     public static void TextureVersions(IRenderer r, Vector2 o, int frame)
     {
+        r.DrawText(new TextDrawCommand(Words, Serif, 30, new Rect(o.X + 150, o.Y + 150, 0, 0), TextAnchor.MiddleLeft, Color.White));
+        r.DrawText(new TextDrawCommand(Words, Font.Default, 30, new Rect(o.X + 150, o.Y + 250, 0, 0), TextAnchor.MiddleLeft, Color.White));
         // From the second frame on the pixel is blue.
         if (frame == 1)
         {

@@ -10,6 +10,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
             $"{where}: got {actual.r},{actual.g},{actual.b}, expected about {r},{g},{b}");
 
     [Fact]
+    public void Drawing_logged_no_errors() => Assert.Empty(frame.Problems);
+
+    [Fact]
     public void Translucency_blends_as_straight_alpha_would_look_and_filtered_edges_have_no_dark_fringe()
     {
         Near(frame.At(0, 50, 50), 255, 0, 0, "opaque texel");
@@ -72,6 +75,22 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Assert.Equal(8, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
+    }
+
+    [Fact]
+    public void A_font_with_its_own_bytes_draws_in_that_face()
+    {
+        // The same words 100 pixels apart: identical ink would mean the font's bytes were ignored.
+        int inked = 0, differing = 0;
+        for (int y = 125; y < 175; y++)
+        for (int x = 150; x < 400; x++)
+        {
+            bool serif = frame.At(4, x, y).r > 128, sans = frame.At(4, x, y + 100).r > 128;
+            if (serif || sans) inked++;
+            if (serif != sans) differing++;
+        }
+        Assert.True(inked > 500, $"{inked} inked pixels");
+        Assert.True(differing > inked / 4, $"{differing} of {inked} pixels differ between the faces");
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class FontLibrary : IDisposable
         int style = (bold ? 1 : 0) | (italic ? 2 : 0);
         if (font.Data is { Length: > 0 } data)
         {
-            var slots = _withData.GetOrCreateValue(data);
+            var slots = _withData.GetValue(data, static _ => new FontSystem?[4]);
             return slots[style] ??= Create(data, style, font.Name);
         }
         return _defaults[style] ??= Create(null, style, "default");
