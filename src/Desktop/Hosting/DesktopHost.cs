@@ -335,8 +335,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         int target = Unthrottled ? 0 : _runtime?.Time.TargetFrameRate ?? -1;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        // Without a target, vsync sets the pace and the pacer only caps it at 60 where there is no vsync.
-        _frameInterval = TimeSpan.FromSeconds(1.0 / (target > 0 ? target : 60));
+        // Without a target, vsync sets the pace; the pacer caps the rate just above 60 where there is no vsync,
+        // a little above so that it never makes a 60 Hz swap miss its interval.
+        _frameInterval = TimeSpan.FromSeconds(1.0 / (target > 0 ? target : 62));
         bool vsync = !Unthrottled && target <= 0;
         if (_graphics.SynchronizeWithVerticalRetrace != vsync)
         {
