@@ -1,9 +1,9 @@
+using System.Runtime.InteropServices;
 using Desktop.CommandLine;
 using Desktop.Hosting;
 using Desktop.Logging;
 using Desktop.Rendering;
 using Engine.App;
-using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 
@@ -16,7 +16,7 @@ public static class DesktopProgram
 
     public const string PreferencesFileName = "prefs.json";
 
-    public static int Run(string[] args, Action<EngineRuntime>? boot = null)
+    public static int Run(string[] args)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -52,19 +52,20 @@ public static class DesktopProgram
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
+            PlatformPrefs.Reset();
             return 1;
         }
         try
         {
-            using var host = new DesktopHost(options, fonts, boot ?? Boot.Start);
+            using var host = new DesktopHost(options, fonts, Boot.Start);
             // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
-            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
-            using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             host.Run();
             Log.Info($"Exited after {host.Frames} frames");
             return host.ExitCode;
 
-            void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+            void OnSignal(PosixSignalContext context)
             {
                 context.Cancel = true;
                 host.RequestQuit();
