@@ -16,9 +16,16 @@ internal sealed class AtlasPage : IDisposable
 
     private int _shelfY, _shelfHeight, _cursorX;
 
-    public AtlasPage(GraphicsDevice device) => Texture = new XnaTexture(device, Size, Size, false, SurfaceFormat.Color);
+    /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
+    public AtlasPage(GraphicsDevice device, int regionHeight = Size)
+    {
+        Texture = new XnaTexture(device, Size, Size, false, SurfaceFormat.Color);
+        RegionHeight = Math.Clamp(regionHeight, 1, Size);
+    }
 
     public XnaTexture Texture { get; }
+
+    public int RegionHeight { get; }
 
     public static bool Fits(int width, int height) => width + 2 * Padding <= Size / 4 && height + 2 * Padding <= Size / 4;
 
@@ -32,7 +39,7 @@ internal sealed class AtlasPage : IDisposable
             _cursorX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + h > Size)
+        if (_shelfY + h > RegionHeight)
         {
             at = default;
             return false;

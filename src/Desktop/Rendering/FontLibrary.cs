@@ -35,6 +35,12 @@ public sealed class FontLibrary : IDisposable
 
     public FontFiles Files { get; }
 
+    /// <summary>
+    /// Where the main face (regular style, default font) keeps its glyphs: a texture whose top rows, of the given
+    /// height, are someone else's. Null lets it make its own.
+    /// </summary>
+    public Func<(Microsoft.Xna.Framework.Graphics.Texture2D texture, int usedRows)>? MainGlyphPage { get; set; }
+
     /// <summary>Finds and reads the system fonts; throws with the package to install when there are none.</summary>
     public static FontLibrary LoadSystemFonts()
     {
@@ -55,12 +61,18 @@ public sealed class FontLibrary : IDisposable
             var slots = _withData.GetValue(data, static _ => new FontSystem?[4]);
             return slots[style] ??= Create(data, style, font.Name);
         }
-        return _defaults[style] ??= Create(null, style, "default");
+        return _defaults[style] ??= Create(null, style, "default", style == 0 ? MainGlyphPage?.Invoke() : null);
     }
 
-    private FontSystem Create(byte[]? first, int style, string name)
+    private FontSystem Create(byte[]? first, int style, string name, (Microsoft.Xna.Framework.Graphics.Texture2D texture, int usedRows)? page = null)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true });
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
+        if (page is { } p && p.texture.Width == settings.TextureWidth && p.texture.Height == settings.TextureHeight)
+        {
+            settings.ExistingTexture = p.texture;
+            settings.ExistingTextureUsedSpace = new Microsoft.Xna.Framework.Rectangle(0, 0, p.texture.Width, p.usedRows);
+        }
+        var system = new FontSystem(settings);
         if (first is not null)
         {
             try

@@ -34,6 +34,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device);
         _fonts = fonts;
+        fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
     }
 
     public int Width { get; private set; } = 1;

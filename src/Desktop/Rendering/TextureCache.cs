@@ -21,12 +21,25 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
+    private AtlasPage? _shared;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
     public int Uploads { get; private set; }
 
     public int AtlasPages => _pages.Count;
+
+    /// <summary>Rows at the top of the shared page kept for small textures; the glyphs of the main text face fill the rest.</summary>
+    public const int SharedRegionHeight = 512;
+
+    /// <summary>Textures this small go to the page the main text face draws from, so icons and labels batch together.</summary>
+    public const int SharedMaxSize = 128;
+
+    /// <summary>
+    /// The page that small textures share with the glyphs of the main text face: interface images and their labels
+    /// then draw in one batch instead of alternating between two textures.
+    /// </summary>
+    public XnaTexture SharedPage => (_shared ??= new AtlasPage(_device, SharedRegionHeight)).Texture;
 
     /// <summary>The GPU texture and where the engine texture's pixels start in it; false when it cannot be decoded.</summary>
     public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
@@ -59,6 +72,18 @@ public sealed class TextureCache : IDisposable
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
             return;
+        }
+        if (entry.Gpu is null && texture.Width <= SharedMaxSize && texture.Height <= SharedMaxSize)
+        {
+            _shared ??= new AtlasPage(_device, SharedRegionHeight);
+            if (_shared.TryReserve(texture.Width, texture.Height, out var spot))
+            {
+                _shared.Write(spot, texture.Width, texture.Height, pixels);
+                entry.Page = _shared;
+                entry.Gpu = _shared.Texture;
+                entry.Offset = spot;
+                return;
+            }
         }
         if (entry.Gpu is null && AtlasPage.Fits(texture.Width, texture.Height) && Reserve(texture.Width, texture.Height, out page, out var at))
         {
@@ -117,6 +142,8 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
+        _shared?.Dispose();
+        _shared = null;
     }
 
     private sealed class Entry
