@@ -67,7 +67,7 @@ public sealed class ScreensFixture : IDisposable
         ? Set.GameObject.GetComponentInChildren<BottombarController>()!
         : (TableDevice.IsVertical ? Find("bottom_bar_portrait") : Find("bottom_bar_landscape")).GetComponent<BottombarController>()!;
 
-    public GameObject BarButton(string key) => Bar.Transform.Find(key + "_button")!.GameObject;
+    public GameObject BarButton(string key) => Bar.Transform.Find("buttons/" + key + "_button")!.GameObject;
 
     /// <summary>Brings the bottom bar into view when it is out of it.</summary>
     public void ShowBar()

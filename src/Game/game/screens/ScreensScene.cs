@@ -80,7 +80,8 @@ public static class ScreensScene
 
         TableServices.StatusBar = new ScreenStatusBar();
         TableServices.Events = new ScreenTableEvents();
-        ApplyTableInsets();
+        // The scene being built may not have woken its objects yet, so the table's references are taken from its object.
+        ApplyTableInsets(game.GetComponent<TransformRefs>());
         controllerGo.SetActive(true);
         // The set chosen now gives the table its templates and designer values before the table's first layout.
         (UIController.UIElements ?? oldSet).FillTable(game.elements);
@@ -92,9 +93,9 @@ public static class ScreensScene
     /// and the stock rests above the bottom bar (world units of the 7.5-unit view; the canvas height is fixed per
     /// orientation, so the bars have a fixed height in the world too).
     /// </summary>
-    public static void ApplyTableInsets()
+    public static void ApplyTableInsets(TransformRefs? refs)
     {
-        if (TransformRefs.Instance is not { } refs) return;
+        if (refs is null) return;
         float top = TopBarHeight / ScreenLayout.PortraitHeight * 7.5f;
         float bottom = BottomBarHeight / ScreenLayout.PortraitHeight * 7.5f;
         const float portraitCard = 0.64f;
@@ -148,7 +149,7 @@ public static class ScreensScene
         else
         {
             portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar_portrait", e, game, barColor, buttonColor, audio);
-            landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, audio);
+            landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, audio, rowWidth: 940);
         }
 
         var dc = Text(setRoot.Transform, "dc_text", "", 22, TextAnchor.MiddleCenter, Gold);
@@ -220,7 +221,8 @@ public static class ScreensScene
         return bar;
     }
 
-    private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, AudioSource audio)
+    /// <summary>A bar across the bottom; with a row width the buttons keep to that width in the middle of a wide screen.</summary>
+    private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, AudioSource audio, float rowWidth = 0)
     {
         var go = Box(parent, name, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BottomBarHeight), typeof(Image));
         go.RectTransform!.Pivot = new Vector2(0.5f, 0);
@@ -234,6 +236,9 @@ public static class ScreensScene
         bar._audioSource = audio;
         bar.buttonsBar = go;
 
+        var buttons = rowWidth > 0
+            ? Box(go.Transform, "buttons", new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(rowWidth, 0))
+            : Stretch(go.Transform, "buttons");
         var row = new (string label, Sprite icon, Action click, string key)[]
         {
             ("Settings", UiArt.Gear, bar.OpenSettingsMenu, "settings"),
@@ -245,7 +250,7 @@ public static class ScreensScene
         for (int i = 0; i < row.Length; i++)
         {
             var (label, icon, click, key) = row[i];
-            var b = IconButton(go.Transform, key + "_button", label, icon, buttonColor, click);
+            var b = IconButton(buttons.Transform, key + "_button", label, icon, buttonColor, click);
             var rt = b.RectTransform!;
             rt.AnchorMin = new Vector2(i / (float)row.Length, 0);
             rt.AnchorMax = new Vector2((i + 1) / (float)row.Length, 1);
@@ -283,6 +288,9 @@ public static class ScreensScene
     private static GameObject BuildWinWindow(Transform parent, OrmselGame game, bool isNew)
     {
         var (popup, panel) = Popup(parent, "you_win_window", "You Win!", 460, isNew);
+        // The bar's texts come with its gold titles, which want a dark face.
+        panel.GetComponent<Image>()!.Color = isNew ? new Color(0.12f, 0.2f, 0.4f) : new Color(0.08f, 0.34f, 0.2f);
+        panel.Transform.Find("title")!.GameObject.GetComponent<Label>()!.Color = Gold;
         var win = popup.AddComponent<YouWinWindow>();
         win.ormselGame = game;
         var trophy = Box(panel.Transform, "trophy", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(84, 84), typeof(Image));
@@ -290,7 +298,7 @@ public static class ScreensScene
         trophy.GetComponent<Image>()!.Color = Gold;
         Label Line(string n, float y)
         {
-            var t = Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, PanelInk);
+            var t = Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, Ink);
             Anchor(t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, y - 22), new Vector2(-20, y + 22));
             t.GetComponent<Label>()!.RichText = true;
             return t.GetComponent<Label>()!;

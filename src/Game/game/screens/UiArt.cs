@@ -49,8 +49,9 @@ public static class UiArt
 
     public static Sprite ChevronDown => _down ??= Icon("chevron_down", Chevron);
 
+    /// <summary>A cup: a square rim over a round bowl, a stem and a foot.</summary>
     public static Sprite Trophy => _trophy ??= Icon("trophy", (x, y) =>
-        MathF.Max(MathF.Max(Disc(x, y, 0, -0.3f, 0.5f) * Edge(y + 0.3f + 0.5f) * (y < -0.3f ? 1 : 1), Box(x, y, 0, 0.35f, 0.12f, 0.25f)),
+        MathF.Max(MathF.Max(Disc(x, y, 0, -0.3f, 0.5f), Box(x, y, 0, 0.35f, 0.12f, 0.25f)),
             MathF.Max(Box(x, y, 0, 0.72f, 0.45f, 0.1f), Box(x, y, 0, -0.55f, 0.5f, 0.25f))));
 
     public static void Reset()

@@ -1,0 +1,40 @@
+using Desktop.CommandLine;
+using Desktop.Hosting;
+using Desktop.Rendering;
+using Engine;
+using Engine.App;
+using Engine.Hosting;
+using Engine.Storage;
+using OrmselDuzarodez.Table;
+using ScreensShots;
+
+// Renders the table with its screens in the desktop window for the docs' screenshots:
+//   ScreensShots game|win [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
+if (args.Length == 0 || (args[0] != "game" && args[0] != "win"))
+{
+    Console.Error.WriteLine("usage: ScreensShots game|win [desktop options]");
+    return 2;
+}
+string mode = args[0];
+if (!DesktopOptions.TryParse(args[1..], out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+string dataDir = Directory.CreateTempSubdirectory("screens-shots").FullName;
+Application.Configure(new AppInfo { DataFolder = dataDir });
+PlatformPrefs.Store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+using var fonts = FontLibrary.LoadSystemFonts();
+using var host = new DesktopHost(options, fonts, runtime =>
+{
+    runtime.Scenes.Register(TableScene.SceneName, scene =>
+    {
+        var game = TableScene.Build(scene);
+        ScreensScene.Build(game);
+        new GameObject("driver").AddComponent<ShotDriver>().mode = mode;
+    });
+    runtime.Scenes.LoadScene(TableScene.SceneName);
+});
+host.Run();
+return host.ExitCode;
