@@ -47,10 +47,14 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
 
     public static SaveFile SavedGamesClassicFile => SaveFileManager.GetSaveFile(SavedGamesFileName);
 
+    /// <summary>The stored record; a run without save files (no save-file manager) reads none and stores nothing.</summary>
     public static GameState? SavedGameState
     {
-        get => SavedGamesClassicFile.Get<GameState?>(SavedGamesKey, null);
-        set => SavedGamesClassicFile.Set(SavedGamesKey, value);
+        get => SaveFileManager.Available ? SavedGamesClassicFile.Get<GameState?>(SavedGamesKey, null) : null;
+        set
+        {
+            if (SaveFileManager.Available) SavedGamesClassicFile.Set(SavedGamesKey, value);
+        }
     }
 
     protected override void Awake() => Current = this;
@@ -183,7 +187,7 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         currentState = null;
         gameLoaded = false;
         _foundationStack.Clear();
-        SavedGamesClassicFile.Delete(SavedGamesKey);
+        if (SaveFileManager.Available) SavedGamesClassicFile.Delete(SavedGamesKey);
     }
 
     public static string GetJson(GameState state) => JsonConvert.SerializeObject(state, JsonSettings);
