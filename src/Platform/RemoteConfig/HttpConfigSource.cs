@@ -4,11 +4,10 @@ namespace Platform.RemoteConfig;
 public sealed class HttpConfigSource : IConfigSource
 {
     private const int MaxBytes = 1 << 20;
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = MaxBytes,
-    };
+    private static readonly HttpClient Client = MakeClient(useProxy: true);
+
+    // A proxy from the environment must not see requests meant for this machine.
+    private static readonly HttpClient LoopbackClient = MakeClient(useProxy: false);
 
     public HttpConfigSource(Uri address) => Address = address;
 
@@ -16,7 +15,8 @@ public sealed class HttpConfigSource : IConfigSource
 
     public async Task<string> ReadAsync(CancellationToken cancel)
     {
-        using var response = await Client.GetAsync(Address, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+        var client = Address.IsLoopback ? LoopbackClient : Client;
+        using var response = await client.GetAsync(Address, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             throw new HttpRequestException("The configuration server answered " + (int)response.StatusCode + ".");
@@ -24,4 +24,10 @@ public sealed class HttpConfigSource : IConfigSource
 
         return await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
     }
+
+    private static HttpClient MakeClient(bool useProxy) => new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = useProxy })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxBytes,
+    };
 }

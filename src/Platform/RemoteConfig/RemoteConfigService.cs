@@ -32,7 +32,17 @@ public sealed class RemoteConfigService
         _cacheFile = cacheFile ?? "";
     }
 
+    public const string CacheFileName = "remote-config-cache.json";
+
     public TimeSpan Timeout { get; }
+
+    /// <summary>
+    /// A service for the source setting: a relative file path is taken from <paramref name="baseFolder"/>, and the
+    /// fetched values persist in the data folder.
+    /// </summary>
+    public static RemoteConfigService FromSettings(string? source, TimeSpan timeout, string baseFolder, string dataFolder)
+        => new(ConfigSources.FromSetting(source, baseFolder), timeout,
+            string.IsNullOrEmpty(dataFolder) ? "" : Path.Combine(dataFolder, CacheFileName));
 
     public ConfigInfo Info { get; } = new();
 

@@ -34,7 +34,8 @@ public static class AtomicFileWriter
         if (keepBackup && File.Exists(path))
         {
             string backupTemp = path + BackupSuffix + TempSuffix;
-            WriteFlushed(backupTemp, File.ReadAllBytes(path));
+            // The backup is only read when the main file is damaged; it is not worth a second wait on the disk.
+            WriteFlushed(backupTemp, File.ReadAllBytes(path), toDisk: false);
             File.Move(backupTemp, path + BackupSuffix, overwrite: true);
             StepHook?.Invoke(WriteStep.BackupWritten, path);
         }
@@ -66,10 +67,10 @@ public static class AtomicFileWriter
         }
     }
 
-    private static void WriteFlushed(string path, byte[] data)
+    private static void WriteFlushed(string path, byte[] data, bool toDisk = true)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         stream.Write(data);
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk: toDisk);
     }
 }

@@ -16,8 +16,14 @@ public static class KeyValueStore
     /// <summary>The password of encrypted files whose settings name none; the host sets it from its settings.</summary>
     public static string DefaultPassword { get; set; } = "";
 
-    /// <summary>The folder of device files whose settings name none.</summary>
-    public static string DefaultFolder { get; set; } = Path.Combine(Path.GetTempPath(), "kv-store");
+    private static string? _defaultFolder;
+
+    /// <summary>The folder of device files whose settings name none: the app's data folder unless set.</summary>
+    public static string DefaultFolder
+    {
+        get => _defaultFolder ?? Engine.App.Application.PersistentDataPath;
+        set => _defaultFolder = string.IsNullOrEmpty(value) ? null : value;
+    }
 
     public static T Load<T>(string key, T defaultValue, KeyValueSettings settings)
     {

@@ -84,6 +84,41 @@ public sealed class SaveFileManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(WriteStep.TempWritten)]
+    [InlineData(WriteStep.BackupWritten)]
+    [InlineData(WriteStep.Replaced)]
+    public void AProcessKilledDuringASaveLoadsTheLastCompletedSaveOrTheNewOne(WriteStep killAt)
+    {
+        _rig.StartLoadedRun();
+        SaveFileManager.Set("v", 1, "SavedGamesClassic");
+        SaveFileManager.Set("p", 1, "PrefData", forceSave: true);
+        _rig.Host.RunFrame();
+        _rig.SettleSaves();
+
+        SaveFileManager.Set("v", 2, "SavedGamesClassic");
+        SaveFileManager.Set("p", 2, "PrefData", forceSave: true);
+        AtomicFileWriterHook.Set((step, path) =>
+        {
+            if (step == killAt && path.EndsWith("SavedGamesClassic", StringComparison.Ordinal)) throw new IOException("killed");
+        });
+        try
+        {
+            _rig.Host.RunFrame();
+            _rig.Kill();
+        }
+        finally
+        {
+            AtomicFileWriterHook.Set(null);
+        }
+
+        _rig.StartLoadedRun();
+        Assert.Equal(LoadStatus.Loaded, SaveFileManager.LoadedStatus);
+        Assert.Equal(killAt == WriteStep.Replaced ? 2 : 1, SaveFileManager.Get("v", 0, "SavedGamesClassic"));
+        // Files are written in table order, so the file after the killed one keeps its last completed save.
+        Assert.Equal(1, SaveFileManager.Get("p", 0, "PrefData"));
+    }
+
     [Fact]
     public void DamagedFileFallsBackToItsBackupWithALogLine()
     {
@@ -193,7 +228,12 @@ public sealed class SaveFileManagerTests : IDisposable
         _rig.Host.RunFrames(2);
         Assert.Equal(0, backend.Saves);
 
+        int loaded = 0;
+        SaveFileManager.OnDataLoaded += () => loaded++;
         backend.FinishLoad();
+        Assert.Equal(1, loaded);
+        SaveFileManager.OnDataLoaded += () => loaded += 10;
+        Assert.Equal(11, loaded);
         _rig.Host.RunFrame();
         Assert.Equal(1, backend.Saves);
     }

@@ -70,6 +70,15 @@ public sealed class SaveRig : IDisposable
         _host = null;
     }
 
+    /// <summary>Ends the run as a killed process does: no quit, no last save.</summary>
+    public void Kill()
+    {
+        if (_host == null) return;
+        SaveFileManager.Backend?.Flush(TimeSpan.FromSeconds(10));
+        _host.Dispose();
+        _host = null;
+    }
+
     public string PathOf(string fileName) => Path.Combine(Folder, fileName);
 
     public bool Logged(string text) => Logs.Any(l => l.Text.Contains(text, StringComparison.Ordinal));

@@ -16,6 +16,11 @@ public sealed class Experiments
     private static readonly Dictionary<string, int> experimentValues = NewSlots();
     private static readonly Dictionary<string, string> experimentKeys = new(StringComparer.Ordinal);
 
+    static Experiments()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += ResetStatics;
+    }
+
     /// <summary>Runs work on the main thread at its next drain; the game manager installs the dispatcher.</summary>
     public static Action<Action> Dispatch { get; set; } = action => action();
 

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Newtonsoft.Json;
 using Platform.RemoteConfig;
+using StandardModules.DeviceInfo;
 using StandardModules.SaveSystem;
 
 namespace StandardModule;
@@ -93,11 +94,11 @@ public sealed class RemoteConfigSettings
     private ANRDetectorConfig? _anrDetectorConfig;
 
     /// <summary>The watchdog's default JSON, registered as the default of "ANRDetectorConfig".</summary>
-    public static string DefaultAnrDetectorJson => JsonConvert.SerializeObject(new ANRDetectorConfig());
+    public static string DefaultAnrDetectorJson => ANRDetectorConfig.DEFAULT_JSON;
 
     public ANRDetectorConfig AnrDetectorConfig
     {
-        get => _anrDetectorConfig ?? new ANRDetectorConfig();
+        get => _anrDetectorConfig ?? ANRDetectorConfig.Defaults();
         set => _anrDetectorConfig = value;
     }
 
@@ -264,7 +265,7 @@ public sealed class RemoteConfigSettings
     private void ApplyAnrDetector(string text)
     {
         AnrDetectorConfig = text.Length == 0
-            ? new ANRDetectorConfig()
+            ? ANRDetectorConfig.Defaults()
             : JsonConvert.DeserializeObject<ANRDetectorConfig>(text)
               ?? throw new JsonSerializationException("\"ANRDetectorConfig\" is not a record.");
     }

@@ -14,6 +14,11 @@ public static class QVPrefs
 
     private static readonly HashSet<string> _earlyAccessKeys = new(StringComparer.Ordinal);
 
+    static QVPrefs()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += ResetForTests;
+    }
+
     public static SaveFile PrefFile => SaveFileManager.GetSaveFile(SaveKey);
 
     private static bool Ready => SaveFileManager.Available && SaveFileManager.LoadedStatus == LoadStatus.Loaded;

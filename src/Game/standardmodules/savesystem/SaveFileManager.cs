@@ -26,6 +26,11 @@ public class SaveFileManager : Behaviour
     private static SaveBackend? _backend;
     private static readonly Dictionary<string, bool> _forceAllowOps = new(StringComparer.Ordinal);
 
+    static SaveFileManager()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += ResetStatics;
+    }
+
     public bool saveOnFrcSleep = true;
 
     private bool _saving;
@@ -216,20 +221,27 @@ public class SaveFileManager : Behaviour
         foreach (var file in TableOfContents.Values.ToList()) DeleteFile(file);
     }
 
-    public static void AddOnDataLoaded(SavesLoaded callback)
+    /// <summary>
+    /// Subscribing before the load queues the callback for the load; subscribing once loaded calls it at once and
+    /// keeps nothing.
+    /// </summary>
+    public static event SavesLoaded OnDataLoaded
     {
-        var manager = Instance;
-        if (manager == null)
+        add
         {
-            Log.Error("[SaveSystem] OnDataLoaded needs the save-file manager.");
-            return;
+            var manager = Instance;
+            if (manager == null)
+            {
+                Log.Error("[SaveSystem] OnDataLoaded needs the save-file manager.");
+                return;
+            }
+
+            if (manager._loadStatus == LoadStatus.Loaded) value();
+            else OnDataLoadedInternal += value;
         }
 
-        if (manager._loadStatus == LoadStatus.Loaded) callback();
-        else OnDataLoadedInternal += callback;
+        remove => OnDataLoadedInternal -= value;
     }
-
-    public static void RemoveOnDataLoaded(SavesLoaded callback) => OnDataLoadedInternal -= callback;
 
     /// <summary>Forgets the registry, backend, configuration, events and seams; for tests.</summary>
     public static void ResetStatics()

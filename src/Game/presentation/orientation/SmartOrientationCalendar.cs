@@ -1,0 +1,42 @@
+using Engine;
+using Engine.App;
+using Engine.Logging;
+
+namespace SmartOrientation;
+
+/// <summary>The calendar's portrait layout, or one of two landscape layouts chosen by the screen's aspect.</summary>
+public class SmartOrientationCalendar : Behaviour
+{
+    public GameObject? portraitLayout;
+    public GameObject? landscapeLayout;
+    public GameObject? landscapeLayoutiPad;
+
+    private bool _subscribed;
+
+    public void OnVerticalOrientationChanged(bool vertical)
+    {
+        portraitLayout?.SetActive(vertical);
+        landscapeLayout?.SetActive(false);
+        landscapeLayoutiPad?.SetActive(false);
+        if (vertical) return;
+        float longSide = Math.Max(Screen.Width, Screen.Height);
+        float shortSide = Math.Min(Screen.Width, Screen.Height);
+        float aspect = longSide / shortSide;
+        Log.Info("Calendar aspect = " + aspect.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        (aspect < 1.51f ? landscapeLayoutiPad : landscapeLayout)?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        var handler = DeviceOrientationHandler.instance;
+        handler.OnVerticalOrientationChanged += OnVerticalOrientationChanged;
+        _subscribed = true;
+        OnVerticalOrientationChanged(handler.isVertical);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed || DeviceOrientationHandler.destroyed || !DeviceOrientationHandler.Available) return;
+        DeviceOrientationHandler.instance.OnVerticalOrientationChanged -= OnVerticalOrientationChanged;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Hosting;
+using Platform.RemoteConfig;
+
+namespace StandardModule;
+
+/// <summary>Start-up's remote-config stage over the controller: the fetch routine, then the values by key.</summary>
+public sealed class RemoteConfigStartupService : IRemoteConfigService
+{
+    public RemoteConfigStartupService(RemoteConfigController controller) => Controller = controller;
+
+    public RemoteConfigController Controller { get; }
+
+    /// <summary>The manager's defaults go over the full table, so its keys win and none of the framework's is lost.</summary>
+    public void Fetch(Dictionary<string, object> defaults, Action<bool> done)
+    {
+        var table = Controller.SetUpFirebaseRemoteConfigDefaultValues();
+        foreach (var (key, value) in defaults) table[key] = value;
+        Controller.defaults = table;
+        Controller.OnFinished = done;
+        EngineRuntime.Require().StartRoutine(Controller.FetchFirebaseConfig(true));
+    }
+
+    public string? GetString(string key)
+    {
+        var value = Controller.GetValue(key);
+        return value.Source == ValueSource.StaticValue ? null : value.StringValue;
+    }
+}
