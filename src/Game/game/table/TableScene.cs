@@ -20,6 +20,8 @@ public static class TableScene
     {
         StandardModule.GameScenes.PopulateTable = scene => Build(scene);
         QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
+        // A saved game that cannot be read is lost, but it must not keep the player from the table.
+        StandardModules.SaveSystem.Backends.LocalBackend.ExpendableFiles.Add(SaveManager.SavedGamesFileName);
     }
 
     public static OrmselGame Build(Scene scene)
