@@ -256,6 +256,7 @@ public class SaveFileManager : Behaviour
         UtcNowTicks = () => DateTime.UtcNow.Ticks;
         AppVersion = () => "";
         AlertSink = null;
+        Backends.LocalBackend.ExpendableFiles.Clear();
         KeyValueStore.ResetCache();
     }
 
