@@ -2,9 +2,5 @@ namespace Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("OrmselDuzarodez");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopProgram.Run(args);
 }

@@ -3,7 +3,8 @@ namespace Engine.App;
 /// <summary>The facts a host states about the running program; unset folders fall back to the standard places.</summary>
 public sealed class AppInfo
 {
-    public string Version { get; init; } = "1.0.0";
+    /// <summary>Read as an invariant-culture number by the update check, so it stays a plain decimal.</summary>
+    public string Version { get; init; } = "1.0";
 
     public string Identifier { get; init; } = "com.ormselduzarodez.patience";
 

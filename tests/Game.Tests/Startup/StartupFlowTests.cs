@@ -3,6 +3,8 @@ using Engine.Timing;
 using StandardModule;
 using Xunit;
 
+using StandardModules.SaveSystem;
+
 namespace Game.Tests.Startup;
 
 public class StartupFlowTests
@@ -37,6 +39,36 @@ public class StartupFlowTests
     }
 
     [Fact]
+    public void TheHostEntryWithTheRealSaveFilesAlsoReachesTheTableOfflineOnAFreshFolder()
+    {
+        using var run = new StartupRun();
+        string assets = Path.Combine(RepositoryRoot(), "assets");
+
+        Assert.Equal("Splash", GameBoot.StartApp(assets, run.DataDir));
+        Assert.True(run.RunToTable());
+        run.Host.RunFrames(5);
+        run.Host.Runtime.Quit();
+
+        Assert.Equal(RunOrder, run.Manager.CompletedStages);
+        Assert.True(run.Manager.IsOfflineMode);
+        Assert.Equal(1, run.Count("Startup tracking - Scene load complete"));
+        Assert.Equal(StandardModules.SaveSystem.LoadStatus.Loaded, StandardModules.SaveSystem.SaveFileManager.LoadedStatus);
+        Assert.NotEmpty(Directory.GetFiles(run.DataDir));
+        // The shipped configuration has no seed lists, and the seed manager reports the empty text when the local
+        // configuration file answers in time; that report is expected.
+        var problems = run.Lines.Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.message)
+            .Where(m => !m.StartsWith("Ormsel: Processing seeds", StringComparison.Ordinal)).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static string RepositoryRoot()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
+        return dir;
+    }
+
+    [Fact]
     public void ResettingACompletedStageIsRefusedAndChangesNothing()
     {
         using var run = new StartupRun();
@@ -57,6 +89,7 @@ public class StartupFlowTests
     public void ARequiredUpdateStopsStartUpAtTheVersionCheck()
     {
         using var run = new StartupRun();
+        Engine.App.Application.Configure(new Engine.App.AppInfo { Version = "1.5" });
         var rc = new FakeRemoteConfig();
         rc.Values["forceUpdateVersion"] = "2.5";
         StartupServices.RemoteConfig = rc;
@@ -93,7 +126,7 @@ public class StartupFlowTests
             StartupServices.RemoteConfig = new FakeRemoteConfig();
             StartupServices.Reachability = new OnlineReachability();
         }
-        ((MemorySaveSystem)StartupServices.Saves).LoadOutcome = SaveLoadStatus.LoadFailed;
+        ((MemorySaveSystem)StartupServices.Saves).LoadOutcome = LoadStatus.LoadFailed;
         run.Boot();
 
         Assert.True(run.RunUntilStage(LoadingStage.LoadSaveData));
@@ -177,17 +210,27 @@ public class StartupFlowTests
     [Fact]
     public void TheSecondLaunchIsNoLongerAFirstSession()
     {
-        var prefs = new Engine.Storage.MemoryPreferenceStore();
-        using (var first = new StartupRun(prefs: prefs))
+        string dataDir = Path.Combine(Path.GetTempPath(), "startup-restart-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        string prefsFile = Path.Combine(dataDir, "prefs.json");
+        try
         {
-            first.Boot();
-            Assert.True(first.RunToTable());
-            Assert.True(first.Manager.IsFirstSession);
+            using (var first = new StartupRun(prefs: new Engine.Storage.FilePreferenceStore(prefsFile), dataDir: dataDir))
+            {
+                first.Boot();
+                Assert.True(first.RunToTable());
+                Assert.True(first.Manager.IsFirstSession);
+                first.Host.Runtime.Quit();
+            }
+            using var second = new StartupRun(prefs: new Engine.Storage.FilePreferenceStore(prefsFile), dataDir: dataDir);
+            second.Boot();
+            Assert.True(second.RunToTable());
+            Assert.False(second.Manager.IsFirstSession);
         }
-        using var second = new StartupRun(prefs: prefs);
-        second.Boot();
-        Assert.True(second.RunToTable());
-        Assert.False(second.Manager.IsFirstSession);
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]
@@ -199,7 +242,7 @@ public class StartupFlowTests
         Assert.True(run.RunUntil(() =>
         {
             if (QVGameManager.Available && run.Manager.ProgressBarPercent is { } fill && !fill.IsDestroyed)
-                widths.Add((run.Manager.LoadingStage, fill.sizeDeltaWidth));
+                widths.Add((run.Manager.LoadingStage, fill.SizeDelta.X));
             return run.ActiveScene == QVGameManager.TableSceneName;
         }));
 

@@ -10,9 +10,13 @@ namespace Game.Tests.Startup;
 /// <summary>One run of the real start-up in the headless host, with a fresh data folder and a log journal.</summary>
 public sealed class StartupRun : IDisposable
 {
-    public StartupRun(string? settingsJson = null, IPreferenceStore? prefs = null)
+    private readonly bool ownsDataDir;
+
+    /// <param name="dataDir">A data folder kept by the caller across runs; a fresh one is made and removed when null.</param>
+    public StartupRun(string? settingsJson = null, IPreferenceStore? prefs = null, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "startup-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (settingsJson is not null) File.WriteAllText(Path.Combine(DataDir, AppSettings.FileName), settingsJson);
         Log.Reset();
@@ -65,9 +69,12 @@ public sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Engine.App.Application.Reset();
         Log.Reset();
-        PlatformPrefs.Reset();
         AppSettings.ResetForTests();
+        if (PlatformPrefs.Store is IDisposable store) store.Dispose();
+        PlatformPrefs.Reset();
+        if (!ownsDataDir) return;
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -51,6 +51,7 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
         _kochavaIOSGuid = settings.GetString("kochavaIOSGuid");
         allowOfflineMode = settings.GetBool("allowOfflineMode", true);
         base.Awake();
+        if (!Enabled) return;
         showAdsLevel = 20;
         prodUrl = settings.GetString("prodUrl");
         stageUrl = settings.GetString("stageUrl");

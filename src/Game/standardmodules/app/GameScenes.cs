@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using StandardModules.Scripts;
 using standardmodules.Utils;
 
@@ -17,6 +18,9 @@ public static class GameScenes
 
     /// <summary>Fills the table scene; the card game installs its builder here.</summary>
     public static Action<Scene>? PopulateTable;
+
+    /// <summary>Adds the other managers that live on "__app" (save files, assets, frame rate) after the game manager.</summary>
+    public static Action<GameObject>? PopulateApp;
 
     /// <summary>Width of the loading bar's background, in interface units.</summary>
     public const float LoadingBarWidth = 600f;
@@ -47,26 +51,43 @@ public static class GameScenes
         ddol.uniqueTagForThisDDOL = AppTag;
         app.AddComponent<MainThreadDispatcher>();
         var manager = app.AddComponent<QVGameManager>();
+        PopulateApp?.Invoke(app);
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
 
-        var bar = new GameObject("LoadingBar");
-        var background = bar.AddComponent<ProgressBarRect>();
-        background.sizeDeltaWidth = LoadingBarWidth;
-        background.rectWidth = LoadingBarWidth;
-        background.sizeDeltaHeight = 24f;
-        var fillObject = new GameObject("LoadingBarFill");
-        fillObject.Transform.SetParent(bar.Transform, false);
-        var fill = fillObject.AddComponent<ProgressBarRect>();
-        fill.sizeDeltaHeight = 24f;
-        var textObject = new GameObject("LoadingText");
-        textObject.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        var text = textObject.AddComponent<TextRenderer>();
+        var canvasObject = new GameObject("LoadingCanvas", typeof(Canvas), typeof(CanvasScaler));
+        var scaler = canvasObject.GetComponent<CanvasScaler>()!;
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var background = Box(canvasObject.Transform, "LoadingBar", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 24f));
+        background.AnchoredPosition = new Vector2(0, -200);
+        background.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.2f, 0.15f, 1f);
+        var fill = Box(background, "LoadingBarFill", new Vector2(0f, 0.5f), new Vector2(0f, 24f));
+        fill.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.4f, 1f);
+        var textRect = Box(canvasObject.Transform, "LoadingText", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 40f));
+        textRect.AnchoredPosition = new Vector2(0, -160);
+        var text = textRect.GameObject.AddComponent<Label>();
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.FontSize = 28;
 
         manager.ProgressBarBackground = background;
         manager.ProgressBarPercent = fill;
         manager.LoadingText = text;
+    }
+
+    /// <summary>A rectangle of fixed size anchored and pivoted at <paramref name="anchor"/> of its parent.</summary>
+    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var rt = new GameObject(name, typeof(RectTransform)).RectTransform!;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        return rt;
     }
 
     private static void BuildTable(Scene scene)

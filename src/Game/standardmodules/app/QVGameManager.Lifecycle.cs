@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
 using standardmodules.QVFirebase;
 using StandardModules.Scripts;
 using standardmodules.Utils;
@@ -13,10 +14,10 @@ namespace StandardModule;
 
 public abstract partial class QVGameManager<T>
 {
-    public ProgressBarRect? ProgressBarBackground;
-    public ProgressBarRect? ProgressBarPercent;
+    public RectTransform? ProgressBarBackground;
+    public RectTransform? ProgressBarPercent;
     public bool useRectWidthForProgressBar;
-    public Engine.Rendering.TextRenderer? LoadingText;
+    public Label? LoadingText;
     public string LoadingBarTextOverride = "";
     public GameObject? DataTrackingPopup;
 
@@ -42,13 +43,19 @@ public abstract partial class QVGameManager<T>
     protected override void Awake()
     {
         base.Awake();
+        // A copy from a second load of the start-up scene is disabled by the base and about to go; it must not
+        // repeat the creation step or dispose what the live manager uses.
+        if (!Enabled) return;
+        isPrimary = true;
         advancingDays = PlatformPrefs.GetInt("AdvancedDays", 0);
+        StandardModules.DeviceInfo.DeviceInfo.StartLightweightANRDetector();
         var prefs = StartupServices.Prefs;
         IsFirstSession = prefs.GetBool("firstSession", true);
         prefs.SetBool("firstSession", false);
         AnrWarningThreshold = prefs.GetFloat("AnrWarningThreshold", AnrWarningThreshold);
         StartupServices.Tracking.BeginStartup();
         StartupServices.Reachability.StartRoutine();
+        AndroidANRInfo.Instance.StartAppStartUp();
 
         if (GetComponent<DDOL>() is null) Log.Error("_app Gameobject DOESN'T HAVE DDOL!");
         if (GameObject.Name.Contains("Singleton")) Log.Warning("QVGameManager is being instantiated from singleton behaviour - is this intended?");
@@ -56,7 +63,7 @@ public abstract partial class QVGameManager<T>
             Log.Warning("QVGameManager.Awake was called in a scene other than preload  - is this intended?");
 
         if (DataTrackingPopup.IsAlive()) DataTrackingPopup.SetActive(false);
-        CurrentVersion = StartupServices.AppVersion;
+        CurrentVersion = Engine.App.Application.Version;
         Time.TargetFrameRate = 60;
         mapLoaded = false;
         notificationsManager = StartupServices.Notifications;
@@ -81,13 +88,21 @@ public abstract partial class QVGameManager<T>
     protected override void Start()
     {
         base.Start();
+        if (!isPrimary) return;
+        RemoteAssetBundles = LoadBuiltInCatalogue();
         if (remoteConfigInitialized != RemoteConfigStatus.Success) remoteConfigInitialized = RemoteConfigStatus.Pending;
+        Engine.Audio.AudioListener.Volume = PlatformPrefs.GetFloat("SoundVolume", 1f);
         StartConsentFlow();
     }
 
+    private double lastFrameRealtime = -1;
+
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        // The frame clock is capped at a third of a second; a stall is measured on the real clock.
+        double realNow = Time.RealtimeSinceStartupAsDouble;
+        float dt = lastFrameRealtime < 0 ? Time.UnscaledDeltaTime : (float)(realNow - lastFrameRealtime);
+        lastFrameRealtime = realNow;
         if (dt > AnrWarningThreshold)
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "ANR Warning: The last frame took more than {0} seconds to play ({1})", AnrWarningThreshold, dt));
         if (LoadingStageUpdated) LoadingStageUpdate();
@@ -146,8 +161,11 @@ public abstract partial class QVGameManager<T>
         StartupServices.Saves.SaveDirty();
     }
 
+    private bool isPrimary;
+
     protected override void OnDestroy()
     {
+        if (!isPrimary) return;
         notificationsManager?.Dispose();
         Log.Info("Destroying " + GetType().Name);
     }
@@ -159,9 +177,9 @@ public abstract partial class QVGameManager<T>
     {
         if (!ProgressBarBackground.IsAlive() || !ProgressBarPercent.IsAlive()) return;
         if (LoadingText.IsAlive()) LoadingText.Text = LoadingBarTextOverride.Length > 0 ? LoadingBarTextOverride : "Loading ...";
-        float width = useRectWidthForProgressBar ? ProgressBarBackground.rectWidth : ProgressBarBackground.sizeDeltaWidth;
+        float width = useRectWidthForProgressBar ? ProgressBarBackground.Rect.Width : ProgressBarBackground.SizeDelta.X;
         float fraction = async is null ? 0f : Math.Min(1f, (int)_currentStage / 14f);
-        ProgressBarPercent.sizeDeltaWidth = width * fraction;
+        ProgressBarPercent.SizeDelta = new System.Numerics.Vector2(width * fraction, ProgressBarPercent.SizeDelta.Y);
     }
 
     protected virtual void SetSessionInfo()
@@ -175,7 +193,7 @@ public abstract partial class QVGameManager<T>
             t.SetSessionInfo("fcm", fcmToken);
             t.SetSessionInfo("model", Environment.MachineName);
             t.SetSessionInfo("os", Environment.OSVersion.ToString());
-            t.SetSessionInfo("lang", CultureInfo.CurrentUICulture.EnglishName);
+            t.SetSessionInfo("lang", Engine.App.Application.SystemLanguage.ToString());
             t.SetSessionInfo("bundles", StartupServices.Assets.BundleVersion());
             Log.Info("Session ID: " + t.GetEncodedSessionInfo());
         });

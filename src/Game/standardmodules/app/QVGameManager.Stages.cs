@@ -8,6 +8,8 @@ using Platform.Cloud;
 using standardmodules.QVFirebase;
 using standardmodules.Utils;
 
+using StandardModules.SaveSystem;
+
 namespace StandardModule;
 
 public abstract partial class QVGameManager<T>
@@ -226,6 +228,7 @@ public abstract partial class QVGameManager<T>
         {
             remoteConfigInitialized = RemoteConfigStatus.Success;
             FetchConfigComplete();
+            StandardModules.DeviceInfo.DeviceInfo.UpdateDetectorConfig();
         }
         else
         {
@@ -403,12 +406,9 @@ public abstract partial class QVGameManager<T>
         });
     }
 
-    /// <summary>Opens an address outside the app; set by the host that can.</summary>
-    public static Action<string>? UrlOpener;
-
     private static void OpenUrl(string url)
     {
-        if (!string.IsNullOrEmpty(url)) UrlOpener?.Invoke(url);
+        if (!string.IsNullOrEmpty(url)) Engine.App.Application.OpenURL(url);
     }
 
     private void SignInPass()
@@ -463,7 +463,7 @@ public abstract partial class QVGameManager<T>
         var saves = StartupServices.Saves;
         switch (saves.LoadedStatus)
         {
-            case SaveLoadStatus.Loaded:
+            case LoadStatus.Loaded:
                 if (saves.IsMigrationRequired)
                 {
                     MigrateInternal();
@@ -475,13 +475,13 @@ public abstract partial class QVGameManager<T>
                 InitAchievements();
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
-            case SaveLoadStatus.LoadFailed:
+            case LoadStatus.LoadFailed:
                 StartupServices.Dialogs.OpenDialog("Data Error",
                     "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
                     "Email Support",
-                    () => OpenContactEmail(StartupServices.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
+                    () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
                 break;
-            case SaveLoadStatus.NotInitialized:
+            case LoadStatus.NotInitialized:
                 var backend = saves.Mode switch
                 {
                     SaveMode.LocalOnly => SaveBackendKind.Local,
@@ -497,8 +497,14 @@ public abstract partial class QVGameManager<T>
         }
     }
 
+    /// <summary>Once, after the save files load.</summary>
     protected virtual void InitAchievements()
     {
+        AchievementsBackendInit?.Invoke(success =>
+        {
+            if (success) Log.Info("Successfully signed into achievements backend.");
+            else Log.Error("Failed to sign into achievements backend.");
+        });
     }
 
     /// <summary>Prepares the support e-mail; the mail composer is not wired on this platform yet.</summary>

@@ -16,6 +16,11 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
     /// <summary>Debug day offset, read once when the manager is created.</summary>
     public static int advancingDays;
 
+    static QVGameManager()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += () => advancingDays = 0;
+    }
+
     public bool IsFirstSession { get; private set; } = true;
 
     public string CurrentVersion = "";

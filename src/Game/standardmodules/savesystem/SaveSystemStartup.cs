@@ -8,20 +8,20 @@ namespace StandardModules.SaveSystem;
 /// <summary>The save files as start-up's save stage drives them.</summary>
 public sealed class SaveSystemStartup : IStartupSaveSystem
 {
-    public StandardModule.SaveMode Mode
+    public SaveMode Mode
     {
         get
         {
             var mode = SaveFileManager.Config.mode;
-            if (Enum.IsDefined(mode)) return (StandardModule.SaveMode)(int)mode;
+            if (Enum.IsDefined(mode)) return mode;
             Log.Error("[SaveSystem] Unknown save mode " + (int)mode + "; using LocalOnly.");
-            return StandardModule.SaveMode.LocalOnly;
+            return SaveMode.LocalOnly;
         }
     }
 
     public string SaveEndpoint => SaveFileManager.Config.saveEndpoint;
 
-    public SaveLoadStatus LoadedStatus => (SaveLoadStatus)(int)SaveFileManager.LoadedStatus;
+    public LoadStatus LoadedStatus => SaveFileManager.LoadedStatus;
 
     public bool IsMigrationRequired
     {

@@ -1,3 +1,5 @@
+using StandardModules.SaveSystem;
+
 namespace StandardModule;
 
 /// <summary>The save-file system as start-up drives it.</summary>
@@ -7,7 +9,7 @@ public interface IStartupSaveSystem
 
     string SaveEndpoint { get; }
 
-    SaveLoadStatus LoadedStatus { get; }
+    LoadStatus LoadedStatus { get; }
 
     bool IsMigrationRequired { get; set; }
 

@@ -1,3 +1,5 @@
+using StandardModules.SaveSystem;
+
 namespace StandardModule;
 
 /// <summary>Fresh local save files kept in memory: the backend loads at once with nothing to migrate.</summary>
@@ -9,12 +11,12 @@ public sealed class MemorySaveSystem : IStartupSaveSystem
 
     public string SaveEndpoint { get; set; } = "";
 
-    public SaveLoadStatus LoadedStatus { get; set; } = SaveLoadStatus.NotInitialized;
+    public LoadStatus LoadedStatus { get; set; } = LoadStatus.NotInitialized;
 
     public bool IsMigrationRequired { get; set; }
 
     /// <summary>What the backend's load turns into.</summary>
-    public SaveLoadStatus LoadOutcome { get; set; } = SaveLoadStatus.Loaded;
+    public LoadStatus LoadOutcome { get; set; } = LoadStatus.Loaded;
 
     public SaveBackendKind? Backend { get; private set; }
 

@@ -39,9 +39,6 @@ public static class StartupServices
     public static AttributionSdk Attribution { get; set; } = new();
     public static MobileAdsSdk MobileAds { get; set; } = new();
 
-    public static string ProductName { get; set; } = "Ormsel Duzarodez";
-    public static string AppVersion { get; set; } = "1.0";
-
     public static AppSettings Settings => AppSettings.Current;
 
     /// <summary>Back to the offline defaults; runs whenever a new engine runtime starts.</summary>

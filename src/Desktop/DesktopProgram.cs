@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using Desktop.CommandLine;
+using Desktop.Hosting;
+using Desktop.Logging;
+using Desktop.Rendering;
+using Engine.App;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Desktop;
+
+/// <summary>The program from arguments to exit code: options, data folder, log, fonts, then the window.</summary>
+public static class DesktopProgram
+{
+    public const int UsageExitCode = 2;
+
+    public const string PreferencesFileName = "prefs.json";
+
+    public static int Run(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        // SDL reads this when the window system starts, which is when the game object is made.
+        if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+
+        string dataDir = AppPaths.ResolveDataFolder(options.DataDir);
+        using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
+        // A crash on any thread still leaves its reason at the end of the log.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex);
+            log.Dispose();
+        };
+        Log.Info($"Starting; data folder {dataDir}{(options.Offscreen ? "; offscreen" : "")}");
+        Application.Configure(new AppInfo { DataFolder = dataDir });
+        using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
+        PlatformPrefs.Store = prefs;
+        FontLibrary fonts;
+        try
+        {
+            fonts = FontLibrary.LoadSystemFonts();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            PlatformPrefs.Reset();
+            return 1;
+        }
+        try
+        {
+            using var host = new DesktopHost(options, fonts, Boot.Start);
+            // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+            host.Run();
+            Log.Info($"Exited after {host.Frames} frames");
+            return host.ExitCode;
+
+            void OnSignal(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestQuit();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window could not be opened or failed: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            fonts.Dispose();
+            PlatformPrefs.Save();
+            PlatformPrefs.Reset();
+        }
+    }
+}

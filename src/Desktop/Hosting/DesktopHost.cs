@@ -1,0 +1,361 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.CommandLine;
+using Desktop.Rendering;
+using Engine.App;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Storage;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using NumVector2 = System.Numerics.Vector2;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// The drawing host: a window that feeds its pointer and keys to one engine runtime, steps it on the real clock
+/// and draws it every frame. Closing the window is a quit, so everything that saves on quit gets to save.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly FontLibrary _fonts;
+    private readonly Action<EngineRuntime> _boot;
+    private readonly Stopwatch _clock = new();
+    private readonly WindowStateProbe _windowState = new();
+    private readonly FramePacer _pacer = new();
+    private readonly HashSet<Keys> _keysHeld = new();
+    private EngineRuntime? _runtime;
+    private MonoGameRenderer? _renderer;
+    private MonoGameAudioBackend? _audio;
+    private double _lastStep = -1;
+    private NumVector2 _lastPointer = new(float.NaN, float.NaN);
+    private readonly bool[] _buttonsHeld = new bool[3];
+    private int _lastWheel;
+    private int _appliedFrameRate = int.MinValue;
+    private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
+    private bool _finished;
+    private volatile bool _quitFromOutside;
+    private bool _resizing;
+
+    public DesktopHost(DesktopOptions options, FontLibrary fonts, Action<EngineRuntime> boot)
+    {
+        _options = options;
+        _fonts = fonts;
+        _boot = boot;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsMouseVisible = true;
+        // Frames are paced here rather than by the framework, whose catch-up runs several steps per drawn frame.
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = Application.ProductName;
+    }
+
+    public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
+
+    public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The host has not started.");
+
+    public MonoGameAudioBackend? Audio => _audio;
+
+    /// <summary>Frames stepped so far.</summary>
+    public int Frames { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Runs as fast as it can, for measuring; otherwise frames follow the target frame rate or vsync.</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Called after each drawn frame with the milliseconds spent stepping and drawing it.</summary>
+    public Action<double, double>? FrameMeasured { get; init; }
+
+    private double _lastStepMs;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _runtime = new EngineRuntime();
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.ScreenSize.SetInitial(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_windowState.DisplayDpi() is { } dpi) _runtime.ScreenSize.Dpi = dpi;
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
+        _audio = new MonoGameAudioBackend();
+        _runtime.Audio.Backend = _audio;
+        Screen.WindowHost = this;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _runtime?.SetFocused(true);
+        Deactivated += (_, _) => _runtime?.SetFocused(false);
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {_runtime.ScreenSize.Dpi:0} dpi ({GraphicsAdapter.DefaultAdapter.Description})");
+        ApplyFrameRate();
+        try
+        {
+            _boot(_runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        _clock.Start();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_finished || _runtime is null) return;
+        if (!Unthrottled) _pacer.Wait(_frameInterval);
+        long t0 = Stopwatch.GetTimestamp();
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastStep < 0 ? 1.0 / 60.0 : now - _lastStep;
+        _lastStep = now;
+        PollPointer();
+        PollKeys();
+        _runtime.SetPaused(_windowState.IsMinimized(Window));
+        _runtime.Step(dt);
+        Frames++;
+        if (_quitFromOutside && !_runtime.QuitRequested)
+        {
+            Log.Info("Quit requested by the system");
+            _runtime.Quit();
+        }
+        ApplyFrameRate();
+        if (_options.Frames is { } limit && Frames >= limit && !_runtime.QuitRequested)
+        {
+            Log.Info($"Quitting after {Frames} frames");
+            _runtime.Quit();
+        }
+        _lastStepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (_runtime.QuitRequested) Finish(callExit: true);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_finished || _runtime is null || _renderer is null) return;
+        long t0 = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+        FrameMeasured?.Invoke(_lastStepMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    private void DrawFrame(int width, int height)
+    {
+        try
+        {
+            _renderer!.BeginFrame(width, height);
+            _runtime!.Render(_renderer);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        finally
+        {
+            _renderer!.EndFrame();
+        }
+    }
+
+    /// <summary>Asks for a quit from any thread (a termination signal); it happens at the end of the next frame.</summary>
+    public void RequestQuit() => _quitFromOutside = true;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The window was closed (or Exit was called by someone else): that is a quit.
+        if (!_finished && _runtime is not null)
+        {
+            _runtime.Quit();
+            Finish(callExit: false);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    private void Finish(bool callExit)
+    {
+        if (_finished) return;
+        _finished = true;
+        ExitCode = _runtime?.ExitCode ?? 0;
+        try
+        {
+            PlatformPrefs.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        if (_options.Screenshot is { } file) WriteScreenshot(file);
+        _audio?.StopAll();
+        if (callExit) Exit();
+    }
+
+    /// <summary>Draws the current state into an off-screen target of the window's size and saves it as a PNG.</summary>
+    public bool WriteScreenshot(string file)
+    {
+        if (_runtime is null || _renderer is null) return false;
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Clear(XnaColor.Black);
+            DrawFrame(w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            var pixels = new XnaColor[w * h];
+            target.GetData(pixels);
+            // Opaque: the frame is what the window shows, whatever alpha the drawing left behind.
+            for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var image = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+            image.SetData(pixels);
+            string path = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string temp = path + ".tmp";
+            using (var stream = File.Create(temp)) image.SaveAsPng(stream, w, h);
+            File.Move(temp, path, overwrite: true);
+            Log.Info($"Screenshot written to {path} ({w}x{h})");
+            return true;
+        }
+        catch (Exception e)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            Log.Error($"Screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void PollPointer()
+    {
+        var rt = _runtime!;
+        var state = Mouse.GetState(Window);
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        // The engine's screen origin is the bottom-left corner.
+        var p = new NumVector2(state.X, height - state.Y);
+        if (p != _lastPointer)
+        {
+            rt.Input.PostPointerMove(p);
+            _lastPointer = p;
+        }
+        bool inside = state.X >= 0 && state.Y >= 0 && state.X < width && state.Y < height;
+        Span<bool> pressed = [state.LeftButton == ButtonState.Pressed, state.RightButton == ButtonState.Pressed, state.MiddleButton == ButtonState.Pressed];
+        for (int b = 0; b < 3; b++)
+        {
+            if (pressed[b] == _buttonsHeld[b]) continue;
+            // A press that starts outside the window belongs to someone else.
+            if (pressed[b] && !inside) continue;
+            _buttonsHeld[b] = pressed[b];
+            if (pressed[b]) rt.Input.PostPointerDown(p, b);
+            else rt.Input.PostPointerUp(p, b);
+        }
+        if (state.ScrollWheelValue != _lastWheel)
+        {
+            rt.Input.PostScroll((state.ScrollWheelValue - _lastWheel) / 120f);
+            _lastWheel = state.ScrollWheelValue;
+        }
+    }
+
+    private void PollKeys()
+    {
+        var rt = _runtime!;
+        var pressed = Keyboard.GetState().GetPressedKeys();
+        foreach (var key in pressed)
+        {
+            if (_keysHeld.Add(key) && KeyMap.ToKeyCode(key) is var code && code != Engine.Input.KeyCode.None) rt.Input.PostKeyDown(code);
+        }
+        if (_keysHeld.Count == pressed.Length) return;
+        foreach (var key in _keysHeld.ToArray())
+        {
+            if (Array.IndexOf(pressed, key) >= 0) continue;
+            _keysHeld.Remove(key);
+            if (KeyMap.ToKeyCode(key) is var code && code != Engine.Input.KeyCode.None) rt.Input.PostKeyUp(code);
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+            _runtime?.ScreenSize.Resize(bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    public string Title
+    {
+        get => Window.Title;
+        set => Window.Title = value ?? "";
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.ApplyChanges();
+        OnClientSizeChanged(this, EventArgs.Empty);
+    }
+
+    /// <summary>Resizes the window's drawable area, as a window-shape request from the game asks.</summary>
+    public void RequestSize(int width, int height)
+    {
+        width = Math.Max(64, width);
+        height = Math.Max(64, height);
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        _runtime?.ScreenSize.Resize(width, height);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Unthrottled ? 0 : _runtime?.Time.TargetFrameRate ?? -1;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        // Without a target, vsync sets the pace; the pacer caps the rate just above 60 where there is no vsync,
+        // a little above so that it never makes a 60 Hz swap miss its interval.
+        _frameInterval = TimeSpan.FromSeconds(1.0 / (target > 0 ? target : 62));
+        bool vsync = !Unthrottled && target <= 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio?.Dispose();
+            _renderer?.Dispose();
+            if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();
+            _runtime?.Dispose();
+            _runtime = null;
+        }
+        base.Dispose(disposing);
+    }
+}

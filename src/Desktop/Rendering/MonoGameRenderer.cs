@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Engine.Rendering.Texture2D;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's calls with one sprite batch, in call order (the engine has already sorted them). The batch
+/// is restarted only when the sampler or the clip changes, or on a clear.
+/// </summary>
+public sealed class MonoGameRenderer : IRenderer, IDisposable
+{
+    private const int LayoutCacheLimit = 1024;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
+    private SamplerState _sampler = SamplerState.LinearClamp;
+    private Rect? _clip;
+    private bool _begun;
+
+    public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = new TextureCache(device);
+        _fonts = fonts;
+        fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
+    }
+
+    public int Width { get; private set; } = 1;
+
+    public int Height { get; private set; } = 1;
+
+    public TextureCache Textures => _textures;
+
+    /// <summary>Starts a frame on whatever target is bound, of the given size.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _clip = null;
+        _sampler = SamplerState.LinearClamp;
+        Begin();
+    }
+
+    public void EndFrame()
+    {
+        End();
+        _clip = null;
+    }
+
+    public void Clear(Color color)
+    {
+        bool wasBegun = _begun;
+        End();
+        _device.Clear(ToXna(color));
+        if (wasBegun) Begin();
+    }
+
+    public void DrawQuad(EngineTexture texture, Rect source, in Matrix3x2 transform, Color color)
+    {
+        if (!_begun || color.A <= 0f) return;
+        if (!_textures.TryGet(texture, out var gpu, out var offset)) return;
+        var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+        if (!ReferenceEquals(sampler, _sampler))
+        {
+            End();
+            _sampler = sampler;
+            Begin();
+        }
+        var src = new XnaRectangle((int)MathF.Round(source.X) + offset.X, (int)MathF.Round(source.Y) + offset.Y, (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
+        if (src.Width <= 0 || src.Height <= 0) return;
+        var q = QuadPlacement.From(transform, src.Width, src.Height);
+        var effects = (q.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+                      | (q.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        _batch.Draw(gpu, new XnaVector2(q.Position.X, q.Position.Y), src, ToXna(color), q.Rotation, XnaVector2.Zero,
+            new XnaVector2(q.Scale.X, q.Scale.Y), effects, 0f);
+    }
+
+    public void DrawText(in TextDrawCommand command)
+    {
+        if (!_begun || command.Runs.Count == 0 || command.Color.A <= 0f || command.PixelSize < 1f) return;
+        int size = FontSize(command.PixelSize);
+        bool wrap = command.Wrap && command.Box.Width > 0 && command.Box.Height > 0;
+        var layout = Layout(command.Runs, command.Font, size, command.Style, wrap ? command.Box.Width : 0, command.LineSpacing);
+        bool baseBold = (command.Style & FontStyle.Bold) != 0, baseItalic = (command.Style & FontStyle.Italic) != 0;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Segments.Count == 0) continue;
+            var origin = layout.LineOrigin(i, command.Box, command.Alignment);
+            foreach (var seg in line.Segments)
+            {
+                var font = _fonts.Get(command.Font, baseBold || seg.Bold, baseItalic || seg.Italic).GetFont(size);
+                var c = seg.Color is { } runColor ? runColor with { A = runColor.A * command.Color.A } : command.Color;
+                // Whole pixels keep glyphs as sharp as the atlas has them.
+                var at = new XnaVector2(MathF.Round(origin.X + seg.X), MathF.Round(origin.Y));
+                font.DrawText(_batch, seg.Text, at, ToXna(c));
+            }
+        }
+    }
+
+    public Vector2 MeasureText(string text, Font font, float pixelSize, FontStyle style, float wrapWidth = 0)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1f) return Vector2.Zero;
+        return Layout([new TextRun(text, null)], font, FontSize(pixelSize), style, wrapWidth, 1f).Size;
+    }
+
+    public void SetClip(Rect? clip)
+    {
+        if (clip == _clip) return;
+        bool wasBegun = _begun;
+        End();
+        _clip = clip;
+        if (clip is { } r)
+        {
+            int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, Width), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, Height);
+            int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax), 0, Width), y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, Height);
+            _device.ScissorRectangle = new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        if (wasBegun) Begin();
+    }
+
+    private static int FontSize(float pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize));
+
+    private TextLayout Layout(IReadOnlyList<TextRun> runs, Font font, int size, FontStyle style, float wrapWidth, float lineSpacing)
+    {
+        var probe = new LayoutKey(runs, font, size, style, wrapWidth, lineSpacing);
+        if (_layouts.TryGetValue(probe, out var cached)) return cached;
+        bool baseBold = (style & FontStyle.Bold) != 0, baseItalic = (style & FontStyle.Italic) != 0;
+        var regular = _fonts.Get(font, baseBold, baseItalic).GetFont(size);
+        var layout = TextLayout.Build(
+            runs,
+            (s, bold, italic) => _fonts.Get(font, baseBold || bold, baseItalic || italic).GetFont(size).MeasureString(s).X,
+            regular.LineHeight * (lineSpacing > 0 ? lineSpacing : 1f),
+            wrapWidth);
+        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
+        // The key keeps its own copy of the runs: callers may reuse and refill their lists.
+        _layouts[probe with { Runs = runs.ToArray() }] = layout;
+        return layout;
+    }
+
+    private void Begin()
+    {
+        if (_begun) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
+            _clip is null ? RasterizerState.CullNone : _scissor);
+        _begun = true;
+    }
+
+    private void End()
+    {
+        if (!_begun) return;
+        _batch.End();
+        _begun = false;
+    }
+
+    /// <summary>Premultiplied, as the batch blends.</summary>
+    internal static XnaColor ToXna(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        End();
+        _batch.Dispose();
+        _scissor.Dispose();
+        _textures.Dispose();
+    }
+
+}

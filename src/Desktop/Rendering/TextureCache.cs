@@ -1,0 +1,157 @@
+using System.Runtime.CompilerServices;
+using Engine.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using EngineTexture = Engine.Rendering.Texture2D;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine textures, keyed weakly so a texture the engine drops can be collected. Pixels are stored
+/// with premultiplied alpha, which is what the sprite batch blends with; a texture is sent again when its version
+/// moves. Small textures share atlas pages; large ones, and all once the pages are full, get their own texture.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    // Slots are not reclaimed, so the pages are capped; past the cap textures stand alone and are freed with them.
+    private const int MaxPages = 4;
+
+    private readonly GraphicsDevice _device;
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<AtlasPage> _pages = new();
+    private AtlasPage? _shared;
+
+    public TextureCache(GraphicsDevice device) => _device = device;
+
+    public int Uploads { get; private set; }
+
+    public int AtlasPages => _pages.Count;
+
+    /// <summary>Rows at the top of the shared page kept for small textures; the glyphs of the main text face fill the rest.</summary>
+    public const int SharedRegionHeight = 512;
+
+    /// <summary>Textures this small go to the page the main text face draws from, so icons and labels batch together.</summary>
+    public const int SharedMaxSize = 128;
+
+    /// <summary>
+    /// The page that small textures share with the glyphs of the main text face: interface images and their labels
+    /// then draw in one batch instead of alternating between two textures.
+    /// </summary>
+    public XnaTexture SharedPage => (_shared ??= new AtlasPage(_device, SharedRegionHeight)).Texture;
+
+    /// <summary>The GPU texture and where the engine texture's pixels start in it; false when it cannot be decoded.</summary>
+    public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
+    {
+        var entry = _entries.GetOrCreateValue(texture);
+        if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
+        {
+            entry.Version = texture.Version;
+            try
+            {
+                Upload(texture, entry);
+                entry.Failed = false;
+                Uploads++;
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+            {
+                entry.Failed = true;
+                Log.Warning($"Texture '{texture.Name}' could not be loaded: {e.Message}");
+            }
+        }
+        gpu = entry.Gpu!;
+        offset = entry.Offset;
+        return !entry.Failed && gpu is not null;
+    }
+
+    private void Upload(EngineTexture texture, Entry entry)
+    {
+        byte[] pixels = Premultiply(texture.Png is { } png ? Decode(png, texture) : texture.Rgba!);
+        if (entry.Page is { } page)
+        {
+            page.Write(entry.Offset, texture.Width, texture.Height, pixels);
+            return;
+        }
+        if (entry.Gpu is null && texture.Width <= SharedMaxSize && texture.Height <= SharedMaxSize)
+        {
+            _shared ??= new AtlasPage(_device, SharedRegionHeight);
+            if (_shared.TryReserve(texture.Width, texture.Height, out var spot))
+            {
+                _shared.Write(spot, texture.Width, texture.Height, pixels);
+                entry.Page = _shared;
+                entry.Gpu = _shared.Texture;
+                entry.Offset = spot;
+                return;
+            }
+        }
+        if (entry.Gpu is null && AtlasPage.Fits(texture.Width, texture.Height) && Reserve(texture.Width, texture.Height, out page, out var at))
+        {
+            page.Write(at, texture.Width, texture.Height, pixels);
+            entry.Page = page;
+            entry.Gpu = page.Texture;
+            entry.Offset = at;
+            return;
+        }
+        if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        entry.Gpu.SetData(pixels);
+    }
+
+    private bool Reserve(int width, int height, out AtlasPage page, out Point at)
+    {
+        foreach (var p in _pages)
+        {
+            if (!p.TryReserve(width, height, out at)) continue;
+            page = p;
+            return true;
+        }
+        if (_pages.Count < MaxPages)
+        {
+            page = new AtlasPage(_device);
+            _pages.Add(page);
+            if (page.TryReserve(width, height, out at)) return true;
+        }
+        page = null!;
+        at = default;
+        return false;
+    }
+
+    private static byte[] Decode(byte[] png, EngineTexture texture)
+    {
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        if (image.Width != texture.Width || image.Height != texture.Height)
+            throw new InvalidOperationException($"the image is {image.Width}x{image.Height}, not {texture.Width}x{texture.Height}");
+        return image.Data;
+    }
+
+    internal static byte[] Premultiply(byte[] rgba)
+    {
+        var copy = new byte[rgba.Length];
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            copy[i] = (byte)((rgba[i] * a + 127) / 255);
+            copy[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            copy[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            copy[i + 3] = (byte)a;
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) p.Dispose();
+        _pages.Clear();
+        _shared?.Dispose();
+        _shared = null;
+    }
+
+    private sealed class Entry
+    {
+        public XnaTexture? Gpu;
+        public AtlasPage? Page;
+        public Point Offset;
+        public int Version = -1;
+        public bool Failed;
+    }
+}

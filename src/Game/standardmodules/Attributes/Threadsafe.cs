@@ -1,0 +1,6 @@
+namespace StandardModules.Attributes;
+
+[AttributeUsage(AttributeTargets.All)]
+public sealed class Threadsafe : Attribute
+{
+}

@@ -1,7 +1,0 @@
-namespace StandardModule;
-
-public enum SaveMode
-{
-    LocalOnly = 0,
-    Hybrid = 1,
-}

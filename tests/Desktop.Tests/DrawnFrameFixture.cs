@@ -1,0 +1,93 @@
+using System.Numerics;
+using Desktop.CommandLine;
+using Desktop.Hosting;
+using Desktop.Rendering;
+using Engine;
+using Engine.Rendering;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// One run of the real window host (offscreen, in this process: the window system starts once per process) that
+/// draws every scenario in its own 400x300 cell and saves the last frame. Each test then reads its cell.
+/// </summary>
+public sealed class DrawnFrameFixture : IDisposable
+{
+    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 2;
+
+    /// <summary>The window size asked for during the run, a little larger than the cells need.</summary>
+    public const int Width = CellWidth * Columns + 40, Height = CellHeight * Rows + 20;
+
+    public static readonly IReadOnlyList<Action<IRenderer, Vector2, int>> Scenarios =
+    [
+        RendererScenarios.Translucency,
+        RendererScenarios.FlipsAndTurns,
+        RendererScenarios.Clipping,
+        RendererScenarios.Text,
+        RendererScenarios.TextureVersions,
+        RendererScenarios.PngAndLargeTextures,
+    ];
+
+    private readonly TempFolder _dir = new();
+
+    public DrawnFrameFixture()
+    {
+        Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        string shot = _dir.File("frame.png");
+        using var fonts = FontLibrary.LoadSystemFonts();
+        var options = new DesktopOptions { Width = CellWidth * Columns, Height = CellHeight * Rows, Frames = 6, Offscreen = true, Screenshot = shot };
+        int frame = 0;
+        var problems = new List<string>();
+        void Watch(string message, string stack, Engine.Logging.LogType type)
+        {
+            if (type is Engine.Logging.LogType.Exception or Engine.Logging.LogType.Error) problems.Add(message);
+        }
+        Engine.Logging.Log.MessageReceived += Watch;
+        using (var host = new DesktopHost(options, fonts, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = Color.Black;
+            new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
+            {
+                // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
+                if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
+                for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
+                frame++;
+            };
+        }))
+        {
+            host.Run();
+            ScreenSizeAtEnd = (host.Runtime.ScreenSize.Width, host.Runtime.ScreenSize.Height);
+            Uploads = host.Renderer.Textures.Uploads;
+            AtlasPages = host.Renderer.Textures.AtlasPages;
+        }
+        Engine.Logging.Log.MessageReceived -= Watch;
+        Problems = problems;
+        FramesDrawn = frame;
+        Image = PngImage.Load(shot);
+    }
+
+    public PngImage Image { get; }
+
+    public int FramesDrawn { get; }
+
+    /// <summary>Errors and exceptions logged while drawing; a scenario that throws is reported here.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    public int Uploads { get; }
+
+    public int AtlasPages { get; }
+
+    public (int width, int height) ScreenSizeAtEnd { get; }
+
+    public static Vector2 Origin(int cell) => new(cell % Columns * CellWidth, cell / Columns * CellHeight);
+
+    /// <summary>A pixel of one cell, in that cell's own coordinates.</summary>
+    public (byte r, byte g, byte b, byte a) At(int cell, int x, int y)
+    {
+        var o = Origin(cell);
+        return Image.At((int)o.X + x, (int)o.Y + y);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}

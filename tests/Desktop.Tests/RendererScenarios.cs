@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Texture2D = Engine.Rendering.Texture2D;
+
+namespace Desktop.Tests;
+
+/// <summary>What each renderer test draws into its cell (origin <c>o</c>) on every frame.</summary>
+public static class RendererScenarios
+{
+    public static readonly TextRun[] HelloWorld = [new("Hello ", null), new("World", Color.Red, Bold: true)];
+
+    public static Vector2 MeasuredHelloWorld { get; private set; }
+
+    // Texel 0 opaque red, texel 1 half-transparent red, texel 2 fully transparent black; drawn without filtering.
+    private static readonly Texture2D Strip = new(3, 1, [255, 0, 0, 255, 255, 0, 0, 128, 0, 0, 0, 0]) { Smooth = false };
+
+    // Opaque white beside transparent black, filtered: over white the blend must stay white.
+    private static readonly Texture2D Edge = new(2, 1, [255, 255, 255, 255, 0, 0, 0, 0]);
+
+    // Left half red, right half blue.
+    private static readonly Texture2D Halves = new(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) { Smooth = false };
+
+    public static readonly Texture2D Changing = new(1, 1, [0, 255, 0, 255]);
+
+    /// <summary>A shipped card face, drawn from its PNG bytes.</summary>
+    public static readonly string CardPath = Path.Combine(RepoRoot(), "assets", "Resources", "CardgameModules", "Images", "CardStyles", "Cards", "Cards_clubs_1.png");
+
+    private static readonly Texture2D Card = Texture2D.FromPng(File.ReadAllBytes(CardPath), "card")!;
+
+    // Too big to share an atlas page.
+    private static readonly Texture2D Wide = Texture2D.Solid(new Color(1, 0, 1), 600);
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "OrmselDuzarodez.sln"))) return d.FullName;
+        }
+        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    private static Matrix3x2 Box(Vector2 o, float x, float y, float w, float h) => new(w, 0, 0, h, o.X + x, o.Y + y);
+
+    private static readonly Rect Unit = new(0, 0, 1, 1);
+
+    public static void Translucency(IRenderer r, Vector2 o, int frame)
+    {
+        r.DrawQuad(Strip, new Rect(0, 0, 3, 1), Box(o, 0, 0, 300, 100), Color.White);
+        r.DrawQuad(Texture2D.White, Unit, Box(o, 0, 100, 100, 100), new Color(1, 1, 1, 0.5f));
+        r.DrawQuad(Texture2D.White, Unit, Box(o, 0, 200, 400, 100), Color.White);
+        r.DrawQuad(Edge, new Rect(0, 0, 2, 1), Box(o, 100, 200, 200, 100), Color.White);
+    }
+
+    public static void FlipsAndTurns(IRenderer r, Vector2 o, int frame)
+    {
+        r.DrawQuad(Halves, new Rect(0, 0, 2, 1), new Matrix3x2(-200, 0, 0, 100, o.X + 200, o.Y), Color.White);
+        var turned = Matrix3x2.CreateScale(100, 100) * Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(o.X + 350, o.Y + 150);
+        r.DrawQuad(Halves, new Rect(0, 0, 2, 1), turned, Color.White);
+    }
+
+    public static void Clipping(IRenderer r, Vector2 o, int frame)
+    {
+        r.SetClip(new Rect(o.X + 100, o.Y + 50, 100, 100));
+        r.DrawQuad(Texture2D.White, Unit, Box(o, 0, 0, 400, 300), Color.Red);
+        r.SetClip(null);
+        r.DrawQuad(Texture2D.White, Unit, Box(o, 0, 250, 50, 50), Color.Blue);
+    }
+
+    public static void Text(IRenderer r, Vector2 o, int frame)
+    {
+        MeasuredHelloWorld = r.MeasureText("Hello World", Font.Default, 32, FontStyle.Normal);
+        r.DrawText(new TextDrawCommand(HelloWorld, Font.Default, 32, new Rect(o.X + 200, o.Y + 150, 0, 0), TextAnchor.MiddleCenter, Color.White));
+    }
+
+    public static void PngAndLargeTextures(IRenderer r, Vector2 o, int frame)
+    {
+        r.DrawQuad(Card, new Rect(0, 0, Card.Width, Card.Height), Box(o, 0, 0, Card.Width, Card.Height), Color.White);
+        r.DrawQuad(Wide, new Rect(0, 0, 600, 600), Box(o, 260, 100, 120, 120), Color.White);
+    }
+
+    /// <summary>A font that brings its own bytes (a serif face), drawn above the same words in the default face.</summary>
+    public static readonly Font Serif = new("Serif") { Data = File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf") };
+
+    private static readonly TextRun[] Words = [new("Hamburgefonts", null)];
+
+    public static void TextureVersions(IRenderer r, Vector2 o, int frame)
+    {
+        r.DrawText(new TextDrawCommand(Words, Serif, 30, new Rect(o.X + 150, o.Y + 150, 0, 0), TextAnchor.MiddleLeft, Color.White));
+        r.DrawText(new TextDrawCommand(Words, Font.Default, 30, new Rect(o.X + 150, o.Y + 250, 0, 0), TextAnchor.MiddleLeft, Color.White));
+        // From the second frame on the pixel is blue.
+        if (frame == 1)
+        {
+            Changing.Rgba![1] = 0;
+            Changing.Rgba[2] = 255;
+            Changing.MarkChanged();
+        }
+        r.DrawQuad(Changing, Unit, Box(o, 0, 0, 100, 100), Color.White);
+    }
+}

@@ -1,0 +1,119 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>Pixels drawn by the real renderer; see <see cref="RendererScenarios"/> for what each cell holds.</summary>
+public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFixture>
+{
+    private static void Near((byte r, byte g, byte b, byte a) actual, int r, int g, int b, string where, int tolerance = 3)
+        => Assert.True(Math.Abs(actual.r - r) <= tolerance && Math.Abs(actual.g - g) <= tolerance && Math.Abs(actual.b - b) <= tolerance,
+            $"{where}: got {actual.r},{actual.g},{actual.b}, expected about {r},{g},{b}");
+
+    [Fact]
+    public void Drawing_logged_no_errors() => Assert.Empty(frame.Problems);
+
+    [Fact]
+    public void Translucency_blends_as_straight_alpha_would_look_and_filtered_edges_have_no_dark_fringe()
+    {
+        Near(frame.At(0, 50, 50), 255, 0, 0, "opaque texel");
+        Near(frame.At(0, 150, 50), 128, 0, 0, "half-transparent texel over black");
+        Near(frame.At(0, 250, 50), 0, 0, 0, "transparent texel");
+        Near(frame.At(0, 350, 50), 0, 0, 0, "outside the quad");
+        Near(frame.At(0, 50, 150), 128, 128, 128, "half-transparent tint over black");
+        for (int x = 100; x < 300; x += 5) Near(frame.At(0, x, 250), 255, 255, 255, $"filtered edge at x={x}");
+    }
+
+    [Fact]
+    public void Flipped_and_turned_quads_land_where_their_matrix_puts_them()
+    {
+        Near(frame.At(1, 50, 50), 0, 0, 255, "mirrored quad, left side");
+        Near(frame.At(1, 150, 50), 255, 0, 0, "mirrored quad, right side");
+        // A quarter turn clockwise on screen puts the texture's left half on top.
+        Near(frame.At(1, 300, 170), 255, 0, 0, "turned quad, top");
+        Near(frame.At(1, 300, 230), 0, 0, 255, "turned quad, bottom");
+        Near(frame.At(1, 360, 200), 0, 0, 0, "right of the turned quad");
+    }
+
+    [Fact]
+    public void Clipping_limits_drawing_until_it_is_lifted()
+    {
+        Near(frame.At(2, 150, 100), 255, 0, 0, "inside the clip");
+        Near(frame.At(2, 50, 100), 0, 0, 0, "left of the clip");
+        Near(frame.At(2, 150, 200), 0, 0, 0, "below the clip");
+        Near(frame.At(2, 25, 275), 0, 0, 255, "after the clip was lifted");
+    }
+
+    [Fact]
+    public void Text_is_drawn_in_its_run_colours_about_the_anchor_point_and_as_wide_as_measured()
+    {
+        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1, white = 0, red = 0;
+        for (int y = 0; y < DrawnFrameFixture.CellHeight; y++)
+        for (int x = 0; x < DrawnFrameFixture.CellWidth; x++)
+        {
+            var p = frame.At(3, x, y);
+            if (p.r + p.g + p.b < 60) continue;
+            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            if (p.r > 200 && p.g > 200 && p.b > 200) white++;
+            if (p.r > 200 && p.g < 60 && p.b < 60) red++;
+        }
+        Assert.True(white > 50 && red > 50, $"white {white}, red {red} pixels");
+        var measured = RendererScenarios.MeasuredHelloWorld;
+        Assert.InRange(measured.Y, 32, 45);
+        // Bold makes the drawn line a little wider than the plain measure; side bearings make the ink narrower.
+        Assert.InRange(x1 - x0 + 1, measured.X - 12, measured.X + 20);
+        Assert.InRange((x0 + x1) / 2f, 192, 208);
+        Assert.InRange((y0 + y1) / 2f, 140, 160);
+        Assert.True(y1 - y0 < 40, $"text is {y1 - y0} pixels high");
+    }
+
+    [Fact]
+    public void A_texture_is_sent_again_when_its_version_moves_and_not_otherwise()
+    {
+        Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
+        Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
+        // Strip, edge, halves, white, card, wide, and the changing texture twice.
+        Assert.Equal(8, frame.Uploads);
+        // Every small texture shares one page.
+        Assert.Equal(1, frame.AtlasPages);
+    }
+
+    [Fact]
+    public void A_font_with_its_own_bytes_draws_in_that_face()
+    {
+        // The same words 100 pixels apart: identical ink would mean the font's bytes were ignored.
+        int inked = 0, differing = 0;
+        for (int y = 125; y < 175; y++)
+        for (int x = 150; x < 400; x++)
+        {
+            bool serif = frame.At(4, x, y).r > 128, sans = frame.At(4, x, y + 100).r > 128;
+            if (serif || sans) inked++;
+            if (serif != sans) differing++;
+        }
+        Assert.True(inked > 500, $"{inked} inked pixels");
+        Assert.True(differing > inked / 4, $"{differing} of {inked} pixels differ between the faces");
+    }
+
+    [Fact]
+    public void A_window_size_request_reshapes_the_window_the_engine_and_the_screenshot()
+    {
+        Assert.Equal((DrawnFrameFixture.Width, DrawnFrameFixture.Height), (frame.Image.Width, frame.Image.Height));
+        Assert.Equal((DrawnFrameFixture.Width, DrawnFrameFixture.Height), frame.ScreenSizeAtEnd);
+    }
+
+    [Fact]
+    public void A_png_is_drawn_pixel_for_pixel_and_a_large_texture_draws_on_its_own()
+    {
+        var original = PngImage.Load(RendererScenarios.CardPath);
+        int checkedPixels = 0;
+        for (int y = 0; y < Math.Min(original.Height, DrawnFrameFixture.CellHeight); y += 7)
+        for (int x = 0; x < original.Width; x += 7)
+        {
+            var (r, g, b, a) = original.At(x, y);
+            // Over the black background, as straight alpha would look.
+            Near(frame.At(5, x, y), r * a / 255, g * a / 255, b * a / 255, $"card pixel {x},{y}");
+            checkedPixels++;
+        }
+        Assert.True(checkedPixels > 1000);
+        Near(frame.At(5, 320, 160), 255, 0, 255, "large texture");
+    }
+}

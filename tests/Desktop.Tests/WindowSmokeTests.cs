@@ -1,0 +1,59 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The real program in a real window on a virtual X display: the pointer is moved and clicked by an X client,
+/// as a person would, and the window is closed as its close button would.
+/// </summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Step = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void The_demo_button_reacts_to_real_clicks_and_closing_the_window_quits_with_the_last_frame_saved()
+    {
+        string xdotool = VirtualDisplay.RequireTool("xdotool", "xdotool");
+        using var display = VirtualDisplay.Start(1280, 800, TimeSpan.FromSeconds(20));
+        using var dir = new TempFolder();
+        string shot = dir.File("window.png"), data = dir.File("data");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
+        using var app = DesktopProcess.Start(["--window", "1024x640", "--data-dir", data, "--screenshot", shot], env);
+
+        var ready = new Regex(@"Demo button ready at (\d+),(\d+)");
+        Assert.True(app.WaitUntil(() => ready.IsMatch(app.Output), Step), "the demo scene did not start:\n" + app.Output);
+        var m = ready.Match(app.Output);
+        string x = m.Groups[1].Value, y = m.Groups[2].Value;
+
+        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var geometry = display.Run(xdotool, Step, "getwindowgeometry", window);
+        Assert.Contains("1024x640", geometry);
+
+        // Held long enough for a frame to see the press, as a person's click is.
+        for (int i = 0; i < 2; i++)
+        {
+            display.Run(xdotool, Step, "mousemove", "--window", window, x, y);
+            display.Run(xdotool, Step, "mousedown", "1");
+            Thread.Sleep(150);
+            display.Run(xdotool, Step, "mouseup", "1");
+            Thread.Sleep(150);
+        }
+        Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button clicked (2)"), Step), "the clicks did not arrive:\n" + app.Output);
+        // A press outside the button is not a click.
+        display.Run(xdotool, Step, "mousemove", "--window", window, "40", "40", "click", "1");
+
+        X11Close.Send(display.Name, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(app.WaitForExit(Step), "the program did not quit:\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+        Assert.DoesNotContain("Demo button clicked (3)", app.Output);
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((1024, 640), (png.Width, png.Height));
+        Assert.True(new FileInfo(shot).Length > 10_000 && png.DistinctColours() > 100, "the screenshot is nearly blank");
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Demo button clicked (2)", log);
+        Assert.Contains("Screenshot written", log);
+    }
+}
