@@ -127,8 +127,8 @@ public class SavedGameTests : IDisposable
     {
         var player = StartPlaying();
         player.PlayUntil(moves: 0, deals: 0, runs: 1);
-        while (OrmselGame.completedCount == 1 && !_rig.Game.undoArr[^1][4].Equals(true)) player.PlayUntil(player.Moves + 1, 0, 1);
-        Assert.True(_rig.Game.undoArr[^1][4] is true, "the last step did not complete a run");
+        while (!LastStepCompletedARun()) player.PlayUntil(player.Moves + 1, 0, 1);
+
         string withRun = SaveManager.GetJson(_rig.StoredRecord()!);
 
         _rig.Game.undo();
@@ -145,6 +145,27 @@ public class SavedGameTests : IDisposable
         Assert.Empty(after.foundationList);
         Assert.Equal(SaveManager.GetJson(_rig.Keeper.BuildGameState()), SaveManager.GetJson(after));
         Assert.True(OrmselGame.ValidateSavedState(after, _rig.Keeper.GetLoadedGameArray()));
+    }
+
+    [Fact]
+    public void ANewGameDealtWhileACompletedRunFliesBackIsSaved()
+    {
+        var player = StartPlaying();
+        player.PlayUntil(moves: 0, deals: 0, runs: 1);
+        while (!LastStepCompletedARun()) player.PlayUntil(player.Moves + 1, 0, 1);
+
+        _rig.Game.undo();
+        _rig.Host.RunSeconds(0.2f);
+        Assert.True(_rig.Game.isUnDoing);
+        _rig.Game.button_random_click();
+        _rig.Settle();
+
+        var stored = _rig.StoredRecord()!;
+        Assert.Equal(54, stored.groupList.Sum(g => g.pokerList.Count));
+        Assert.Equal((0, 0), (stored.completedCount, stored.foundationList.Count));
+        _rig.Game.deal();
+        _rig.Settle();
+        Assert.Equal(64, _rig.StoredRecord()!.groupList.Sum(g => g.pokerList.Count));
     }
 
     [Fact]
@@ -217,6 +238,8 @@ public class SavedGameTests : IDisposable
         Assert.Equal(1, _rig.Events.WinWindows);
         Assert.Equal(savedGameKept, _rig.StoredRecord() is not null);
     }
+
+    private bool LastStepCompletedARun() => _rig.Game.undoArr.Count > 0 && _rig.Game.undoArr[^1] is { Count: > 4 } e && e[4] is true;
 
     private static OneSuitSolver.Step FirstLegalMove(OrmselGame game)
     {

@@ -213,6 +213,7 @@ public sealed partial class OrmselGame
 
     public void CreateGameForDailyChallenge(string currentDailyChallengeProgress, int levelSeed)
     {
+        force_stop_hint_action();
         SetGameVariables();
         try_clear_game();
         create_back();

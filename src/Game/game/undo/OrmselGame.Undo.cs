@@ -7,8 +7,11 @@ public sealed partial class OrmselGame
 {
     private bool _savesHeld;
 
-    /// <summary>True while a completed run flies back during an undo: the table is half rebuilt and must not be saved.</summary>
-    public bool SavesHeld => _savesHeld;
+    /// <summary>
+    /// True while a completed run flies back during an undo: the table is half rebuilt and must not be saved. A new
+    /// game ends every undo, and with it the hold.
+    /// </summary>
+    public bool SavesHeld => _savesHeld && isUnDoing;
 
     /// <summary>World position of the slot of the last completed run, or zero when there is none.</summary>
     public static Vector3 undo_complete_glow_pos
@@ -21,6 +24,7 @@ public sealed partial class OrmselGame
         if (undoArr.Count == 0 || !can_undo || isUnDoing || isRemoving || cardMovingFromTap) return;
         force_stop_hint_action();
         isUnDoing = true;
+        _savesHeld = false;
         var entry = undoArr[^1];
         var sc = Scores;
         foreach (var snapshot in scoreArr)
