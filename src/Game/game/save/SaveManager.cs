@@ -99,6 +99,9 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         SavedGameState = state;
     }
 
+    /// <summary>The same save; the card is not part of the record.</summary>
+    public void Save(Poker card, bool isCurrentLevelDailyChallenge) => Save(isCurrentLevelDailyChallenge);
+
     /// <summary>A new record from the live table; its list of completed runs is a copy, so later changes of the live list never reach it.</summary>
     public GameState BuildGameState()
     {
