@@ -118,6 +118,26 @@ public sealed class SavedGameStartupTests : IDisposable
     }
 
     [Fact]
+    public void AKillASecondAfterAMoveKeepsThatMove()
+    {
+        var (run, game) = Start();
+        var player = new TablePlayer(run.Host, game, Solved.steps);
+        player.PlayUntil(moves: 3, deals: 1, runs: 0);
+        // No pause, focus change or quit: the dirty file settles and is written by itself.
+        run.Host.RunSeconds(SaveFileManager.SettleSaveSeconds + 0.5);
+        SaveFileManager.Backend!.Flush(TimeSpan.FromSeconds(10));
+        run.Host.RunFrame();
+        Assert.False(SaveManager.SavedGamesClassicFile.IsDirty);
+        var last = Seen(game);
+        var lastRecord = SaveManager.SavedGameState!;
+        End(run, quit: false);
+
+        (run, game) = Start();
+        Assert.Equal(Saved(lastRecord, last.table), Seen(game));
+        End(run, quit: true);
+    }
+
+    [Fact]
     public void ABrokenSavedGameFileGivesANewGameAndALogLine()
     {
         var (run, game) = Start();
