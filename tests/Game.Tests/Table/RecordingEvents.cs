@@ -6,6 +6,10 @@ public sealed class RecordingEvents : TableEvents
 {
     public int Interstitials, Wins, LevelCompletes, TutorialCompletes, Celebrations, WinWindows;
 
+    public List<string> Prompts { get; } = new();
+
+    public override void ShowPrompt(string text) => Prompts.Add(text);
+
     public override void ShowInterstitial() => Interstitials++;
 
     public override void GameWin(OrmselGame game) => Wins++;

@@ -29,6 +29,9 @@ public interface ITableEvents
 
     void StopHints();
 
+    /// <summary>Shows a short prompt text (the hint button's answer when there is no move to show).</summary>
+    void ShowPrompt(string text);
+
     /// <summary>True while a window that owns the pointer is open (win window, settings, popups, calendar).</summary>
     bool InputBlocked { get; }
 }

@@ -9,11 +9,17 @@ public interface ITableSaves
     /// <summary>Appends a completed run's suit to the saved list of completed runs, then saves.</summary>
     void AddSuitToFoundation(OrmselGame game, string suit);
 
+    /// <summary>Removes the last completed run's suit from the saved list (when there is one), then saves.</summary>
+    void RemoveLastSuitFromFoundation(OrmselGame game);
+
     /// <summary>Starts an empty list of completed runs for a new game.</summary>
     void ResetFoundation();
 
     /// <summary>Deletes the saved game.</summary>
     void Reset();
+
+    /// <summary>Forgets the running game in memory but keeps the saved game (a daily win must not delete the ordinary game).</summary>
+    void ForgetRunningGame();
 
     /// <summary>Completed runs recorded in the current saved record (the opening sequence counts with it).</summary>
     int CompletedCount { get; }

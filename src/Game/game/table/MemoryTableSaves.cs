@@ -1,6 +1,6 @@
 namespace OrmselDuzarodez.Table;
 
-/// <summary>A saved-game keeper that only counts and remembers, until the real one is wired in.</summary>
+/// <summary>A saved-game keeper that only counts and remembers, for tables without a saved-game keeper.</summary>
 public sealed class MemoryTableSaves : ITableSaves
 {
     public int SaveCount { get; private set; }
@@ -16,6 +16,14 @@ public sealed class MemoryTableSaves : ITableSaves
         Foundation.Add(suit);
         Save(game);
     }
+
+    public void RemoveLastSuitFromFoundation(OrmselGame game)
+    {
+        if (Foundation.Count > 0) Foundation.RemoveAt(Foundation.Count - 1);
+        Save(game);
+    }
+
+    public void ForgetRunningGame() => Foundation = new List<string>();
 
     public void ResetFoundation() => Foundation = new List<string>();
 

@@ -26,6 +26,7 @@ public sealed partial class OrmselGame
         undoArr.Clear();
         TableServices.StatusBar.timerPaused = true;
         gameFinished = true;
+        _wonDailyChallenge = isCurrentLevelDailyChallenge;
         if (isCurrentLevelDailyChallenge) isCurrentLevelDailyChallenge = false;
         bool firstWin = TablePrefs.GetInt(WonOneGameKey, 0) == 0;
         events.LevelComplete(this, firstWin);
@@ -35,10 +36,16 @@ public sealed partial class OrmselGame
         else events.ShowInterstitial();
     }
 
-    /// <summary>Called by the win celebration: the saved game goes, and the win window opens.</summary>
+    private bool _wonDailyChallenge;
+
+    /// <summary>
+    /// Called by the win celebration: the saved game goes, and the win window opens. A daily game never wrote the
+    /// saved game, so its win leaves the ordinary game in progress on disk.
+    /// </summary>
     public void GameWon()
     {
-        TableServices.Saves.Reset();
+        if (_wonDailyChallenge) TableServices.Saves.ForgetRunningGame();
+        else TableServices.Saves.Reset();
         TableServices.Events.OpenWinWindow(this);
     }
 }

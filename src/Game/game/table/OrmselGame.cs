@@ -141,6 +141,8 @@ public sealed partial class OrmselGame : Behaviour
     protected override void Awake()
     {
         Engine.Timing.Time.TargetFrameRate = 60;
+        // Only the table's own keeper loads; a table given another keeper never touches the saved-game file.
+        if (GetComponent<SaveManager>() is { } keeper && ReferenceEquals(TableServices.Saves, keeper)) keeper.Init(this);
     }
 
     protected override void Start()
@@ -446,13 +448,6 @@ public sealed partial class OrmselGame : Behaviour
 
     public void HideNewGameWindow()
     {
-    }
-
-    public void force_stop_hint_action()
-    {
-        if (!isHintting) return;
-        isHintting = false;
-        TableServices.Events.StopHints();
     }
 
     // ---- pictures and sounds ----

@@ -35,5 +35,9 @@ public class TableEvents : ITableEvents
     {
     }
 
+    public virtual void ShowPrompt(string text)
+    {
+    }
+
     public virtual bool InputBlocked => false;
 }

@@ -7,7 +7,7 @@ using Engine.Scenes;
 namespace OrmselDuzarodez.Table;
 
 /// <summary>
-/// Builds the card table into a scene: the camera, the table controller with its score keeper, cheat flags, scene
+/// Builds the card table into a scene: the camera, the table controller with its score keeper, saved-game keeper, cheat flags, scene
 /// reference points and motion runner, and the card, column and slot templates. Register it as the builder of the
 /// scene "OrmselDuzarodez".
 /// </summary>
@@ -20,6 +20,8 @@ public static class TableScene
     {
         StandardModule.GameScenes.PopulateTable = scene => ScreensScene.Build(Build(scene));
         QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
+        // A saved game that cannot be read is lost, but it must not keep the player from the table.
+        StandardModules.SaveSystem.Backends.LocalBackend.ExpendableFiles.Add(SaveManager.SavedGamesFileName);
     }
 
     public static OrmselGame Build(Scene scene)
@@ -35,6 +37,7 @@ public static class TableScene
         root.AddComponent<TableMotion>();
         root.AddComponent<OrmselCheats>();
         root.AddComponent<ScoreManager>();
+        root.AddComponent<SaveManager>();
         var refs = root.AddComponent<TransformRefs>();
         var game = root.AddComponent<OrmselGame>();
 
@@ -43,11 +46,15 @@ public static class TableScene
         var dealArea = new GameObject("deal_area");
         dealArea.Transform.LocalPosition = new Vector3(0, 0, -1f);
         var tap = new GameObject("tap_temp_mc");
+        var hintCarrier = new GameObject("hint_mc");
+        var undoCarrier = new GameObject("undo_temp_mc");
 
         var e = game.elements;
         e.mainContainer = mainContainer;
         e.backCardsContainer = backs;
         e.tapContainer = tap;
+        e.hintContainer = hintCarrier;
+        e.undoContainer = undoCarrier;
         e.cardTemplate = CardTemplate();
         e.groupTemplate = GroupTemplate();
         e.slotTemplate = SlotTemplate();

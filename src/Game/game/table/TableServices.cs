@@ -8,7 +8,15 @@ public static class TableServices
 {
     public static ITableStatusBar StatusBar { get; set; } = new TableStatusBar();
 
-    public static ITableSaves Saves { get; set; } = new MemoryTableSaves();
+    private static ITableSaves? _saves;
+    private static readonly MemoryTableSaves NoKeeper = new();
+
+    /// <summary>The saved-game keeper: one set here, else the table scene's <see cref="SaveManager"/>, else one in memory.</summary>
+    public static ITableSaves Saves
+    {
+        get => _saves ?? (ITableSaves?)SaveManager.Current ?? NoKeeper;
+        set => _saves = value;
+    }
 
     public static ITableEvents Events { get; set; } = new TableEvents();
 
@@ -21,7 +29,7 @@ public static class TableServices
     public static void Reset()
     {
         StatusBar = new TableStatusBar();
-        Saves = new MemoryTableSaves();
+        _saves = null;
         Events = new TableEvents();
         Pictures = new BuiltInCardPictures();
         IsPhoneOverride = null;

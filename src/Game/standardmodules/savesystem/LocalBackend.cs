@@ -149,6 +149,12 @@ public class LocalBackend : SaveBackend
         Pump();
     }
 
+    /// <summary>
+    /// Files whose loss costs less than a start-up stopped on a data error: when neither the file nor its backup can
+    /// be read, it starts empty and the load goes on.
+    /// </summary>
+    public static HashSet<string> ExpendableFiles { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Reads one device file into its entry; a damaged file is replaced by its backup copy once.</summary>
     public void LoadFile(string fileName)
     {
@@ -160,9 +166,17 @@ public class LocalBackend : SaveBackend
         }
         catch (Exception e)
         {
-            if (!KeyValueStore.RestoreBackup(settings)) throw;
-            Log.Warning("[SaveSystem] " + fileName + " could not be read (" + e.Message + "); using its backup copy.");
-            LoadFile(fileName);
+            if (KeyValueStore.RestoreBackup(settings))
+            {
+                Log.Warning("[SaveSystem] " + fileName + " could not be read (" + e.Message + "); using its backup copy.");
+                LoadFile(fileName);
+                return;
+            }
+
+            if (!ExpendableFiles.Contains(fileName)) throw;
+            Log.Error("[SaveSystem] " + fileName + " could not be read (" + e.Message + "); it starts empty.");
+            KeyValueStore.DeleteEntry(settings);
+            SaveFileManager.GetSaveFile(fileName);
         }
     }
 

@@ -37,6 +37,13 @@ public class SaveFileManager : Behaviour
     private LoadStatus _loadStatus = LoadStatus.NotInitialized;
     private bool _backendHooked;
     private bool _saveRequested;
+    private double _dirtySince = -1;
+
+    /// <summary>
+    /// Seconds of real time a file may stay dirty before it is written on its own. Pause and quit are not the only
+    /// ends of a desktop process: a crash or a kill must not take the last minutes of play with it.
+    /// </summary>
+    public static double SettleSaveSeconds { get; set; } = 1.0;
 
     public static Dictionary<string, SaveFile> TableOfContents { get; } = new(StringComparer.Ordinal);
 
@@ -253,9 +260,11 @@ public class SaveFileManager : Behaviour
         Config = new SaveConfig();
         OnDataLoadedInternal = null;
         OnDataSaved = null;
+        SettleSaveSeconds = 1.0;
         UtcNowTicks = () => DateTime.UtcNow.Ticks;
         AppVersion = () => "";
         AlertSink = null;
+        Backends.LocalBackend.ExpendableFiles.Clear();
         KeyValueStore.ResetCache();
     }
 
@@ -284,6 +293,19 @@ public class SaveFileManager : Behaviour
         }
 
         if (_saveRequested && InternalSave()) _saveRequested = false;
+        SaveOnceSettled();
+    }
+
+    private void SaveOnceSettled()
+    {
+        if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFiles)
+        {
+            _dirtySince = -1;
+            return;
+        }
+        double now = Engine.Timing.Time.RealtimeSinceStartupAsDouble;
+        if (_dirtySince < 0) _dirtySince = now;
+        else if (now - _dirtySince >= SettleSaveSeconds && InternalSave()) _dirtySince = -1;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveBeforeExit();

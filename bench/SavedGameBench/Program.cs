@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using OrmselDuzarodez.Table;
+using Platform.SaveFiles;
+using StandardModules.SaveSystem;
+using StandardModules.SaveSystem.Backends;
+
+// Hand-run timings of the saved game: one save point (the record built from the table and stored in the save file's
+// memory, as every move does on the frame path) and the restore at start (load the record, check it, deal it back).
+// Run with -c Release.
+internal static class Program
+{
+    private static int Main()
+    {
+        Log.MessageReceived += static (_, _, _) => { };
+        string folder = Path.Combine(Path.GetTempPath(), "savedgame-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var (host, game) = StartRun(folder);
+            // A mid-game table: two stock deals in, so the record carries 74 cards and the whole pool.
+            for (int d = 0; d < 2; d++)
+            {
+                game.deal();
+                host.RunUntil(() => game.can_deal, 1000);
+            }
+            var keeper = game.GetComponent<SaveManager>()!;
+            var save = Measure(5000, () => keeper.Save(false));
+            var build = Measure(5000, () => keeper.BuildGameState());
+            var json = Measure(5000, () => SaveManager.GetJson(keeper.BuildGameState()));
+            host.Runtime.Quit();
+            SaveFileManager.Backend?.Flush(TimeSpan.FromSeconds(10));
+            host.Dispose();
+
+            var restore = new List<double>();
+            for (int i = 0; i < 60; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                (host, game) = StartRun(folder);
+                sw.Stop();
+                if (game.viewType != "load") throw new InvalidOperationException("the saved game was not restored");
+                if (i >= 10) restore.Add(sw.Elapsed.TotalMicroseconds);
+                host.Dispose();
+            }
+            var restoreOnly = RestoreCalls(folder, 200);
+
+            Console.WriteLine("Saved-game benchmark (headless, 1080x1920)");
+            Print("save point: record built and stored in memory", save);
+            Print("record built from the table", build);
+            Print("record built and turned into JSON (daily game)", json);
+            Print("restore: check and deal-back call", restoreOnly);
+            Print("start of the table scene with a restore (first frame)", restore.ToArray());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        return 0;
+    }
+
+    private static (HeadlessHost host, OrmselGame game) StartRun(string folder)
+    {
+        OrmselGame.ResetStatics();
+        TableServices.Reset();
+        SaveFileManager.ResetStatics();
+        QVPrefs.ResetForTests();
+        KeyValueStore.ResetCache();
+        PlatformPrefs.Store = new MemoryPreferenceStore();
+        LocalBackend.StorageSettings.Folder = folder;
+        var host = new HeadlessHost(1080, 1920);
+        TableServices.IsPhoneOverride = true;
+        new GameObject("__app").AddComponent<SaveFileManager>();
+        SaveFileManager.UseBackend(new LocalBackend());
+        host.RunUntil(() => SaveFileManager.LoadedStatus == LoadStatus.Loaded, 20);
+        var game = TableScene.Build(SceneManager.GetActiveScene());
+        host.RunFrame();
+        host.RunUntil(() => game.can_deal, 1000);
+        return (host, game);
+    }
+
+    /// <summary>The restore's own work on a started table: the record's check and the call that deals it back.</summary>
+    private static double[] RestoreCalls(string folder, int n)
+    {
+        var (host, game) = StartRun(folder);
+        var keeper = game.GetComponent<SaveManager>()!;
+        var state = keeper.currentState!;
+        var times = new List<double>();
+        for (int i = 0; i < n + 20; i++)
+        {
+            game.try_clear_game();
+            game.create_back();
+            var pool = keeper.GetLoadedGameArray();
+            var sw = Stopwatch.StartNew();
+            bool ok = game.RestoreSavedGame(state, pool);
+            sw.Stop();
+            if (!ok) throw new InvalidOperationException("the record was rejected");
+            if (i >= 20) times.Add(sw.Elapsed.TotalMicroseconds);
+            host.RunFrame();
+        }
+        host.Dispose();
+        return times.ToArray();
+    }
+
+    private static double[] Measure(int n, Action action)
+    {
+        for (int i = 0; i < 200; i++) action();
+        var times = new double[n];
+        var sw = new Stopwatch();
+        for (int i = 0; i < n; i++)
+        {
+            sw.Restart();
+            action();
+            sw.Stop();
+            times[i] = sw.Elapsed.TotalMicroseconds;
+        }
+        return times;
+    }
+
+    private static void Print(string name, double[] us)
+    {
+        Array.Sort(us);
+        Console.WriteLine($"  {name,-56} mean {us.Average(),8:0.0} us  median {us[us.Length / 2],8:0.0} us  p95 {us[(int)(us.Length * 0.95)],8:0.0} us");
+    }
+}
