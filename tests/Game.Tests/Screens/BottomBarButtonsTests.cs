@@ -42,22 +42,17 @@ public class BottomBarButtonsTests
         Assert.True(bar.time >= 2, $"time {bar.time}");
         Assert.Contains("00:0", bar.timeText!.Text);
 
-        // Undo: the real handler when the table has one; otherwise the button still reaches the seam.
-        int undone = 0;
-        bool realUndo = TableCommands.Undo is not null;
-        if (!realUndo) TableCommands.Undo = g => { Assert.Same(t.Game, g); undone++; };
+        // Undo takes the deal back.
         t.Press(t.BarButton("undo"));
         t.Settle();
-        if (realUndo) Assert.Equal(before, CardsOnColumns(t.Game));
-        else Assert.Equal(1, undone);
+        Assert.Equal(before, CardsOnColumns(t.Game));
+        Assert.Equal(5, OrmselGame.backArr.Count(b => b.ActiveSelf));
 
-        int hinted = 0;
-        bool realHint = TableCommands.Hint is not null;
-        if (!realHint) TableCommands.Hint = g => { Assert.Same(t.Game, g); hinted++; };
+        // Hint shows a move or, with none, a prompt.
         t.Press(t.BarButton("hint"));
-        if (realHint) Assert.True(t.Game.isHintting || t.Controller.isPromptShowing);
-        else Assert.Equal(1, hinted);
-        t.Host.RunSeconds(3);
+        t.Host.RunFrames(2);
+        Assert.True(t.Game.isHintting || t.Controller.isPromptShowing, "the hint showed nothing");
+        t.Host.RunSeconds(4);
 
         // New game: the bar's button opens the menu, whose Random Deal deals a fresh table.
         int seed = t.Game.currentGameSeed;

@@ -9,6 +9,8 @@ public class ScreenTableEvents : TableEvents
 
     public override void CloseAllPopups() => UIController.CloseAllWindows();
 
+    public override void ShowPrompt(string text) => UIController.Prompt(text);
+
     /// <summary>
     /// An open popup owns the pointer, and so does a press on the bars' buttons: the table reads the world under the
     /// pointer, which a button drawn over it must keep for itself. The background button does not count.

@@ -1,16 +1,11 @@
-using System.Reflection;
 using Engine.Hosting;
-using Engine.Logging;
 
-/// <summary>
-/// The undo and hint handlers of the table controller as the bottom bar calls them. They are looked up once on the
-/// controller and can be replaced, so the bar works before and after those handlers exist.
-/// </summary>
+/// <summary>The table controller's undo and hint handlers as the bottom bar calls them; replaceable for tests.</summary>
 public static class TableCommands
 {
-    public static Action<OrmselGame>? Undo { get; set; } = Bind("undo");
+    public static Action<OrmselGame> Undo { get; set; } = DefaultUndo;
 
-    public static Action<OrmselGame>? Hint { get; set; } = Bind("hint");
+    public static Action<OrmselGame> Hint { get; set; } = DefaultHint;
 
     static TableCommands()
     {
@@ -19,29 +14,21 @@ public static class TableCommands
 
     public static void Reset()
     {
-        Undo = Bind("undo");
-        Hint = Bind("hint");
+        Undo = DefaultUndo;
+        Hint = DefaultHint;
     }
 
-    public static void RunUndo(OrmselGame? game) => Run(Undo, game, "undo");
-
-    public static void RunHint(OrmselGame? game) => Run(Hint, game, "hint");
-
-    private static void Run(Action<OrmselGame>? handler, OrmselGame? game, string name)
+    public static void RunUndo(OrmselGame? game)
     {
-        if (game is null) return;
-        if (handler is null)
-        {
-            Log.Info("The table has no " + name + " handler yet.");
-            return;
-        }
-        handler(game);
+        if (game is not null) Undo(game);
     }
 
-    private static Action<OrmselGame>? Bind(string name)
+    public static void RunHint(OrmselGame? game)
     {
-        var m = typeof(OrmselGame).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (m is null) return null;
-        return (Action<OrmselGame>)Delegate.CreateDelegate(typeof(Action<OrmselGame>), m);
+        if (game is not null) Hint(game);
     }
+
+    private static void DefaultUndo(OrmselGame game) => game.undo();
+
+    private static void DefaultHint(OrmselGame game) => game.hint();
 }
