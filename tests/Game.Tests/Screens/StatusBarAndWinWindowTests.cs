@@ -69,6 +69,13 @@ public class StatusBarAndWinWindowTests
         t.Host.RunSeconds(1);
         Assert.True(portrait.timerPaused);
         Assert.InRange(StatusBar.timer, 1.96f, 2.04f);
+
+        // The clock belongs to the game: it runs with no bar in view at all.
+        portrait.timerPaused = false;
+        portrait.GameObject.SetActive(false);
+        landscape.GameObject.SetActive(false);
+        t.Host.RunSeconds(1);
+        Assert.InRange(StatusBar.timer, 2.94f, 3.06f);
     }
 
     [Fact]

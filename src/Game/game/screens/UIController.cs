@@ -251,16 +251,14 @@ public sealed class UIController : StrictSingleton<UIController>
 
     protected override void OnEnable()
     {
-        if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized += OnResized;
-        OnOrientationUpdate(TableDevice.IsVertical);
+        if (ScreenOrientationSwitcher.Available) OnOrientationUpdate(ScreenOrientationSwitcher.isVertical);
+        ScreenOrientationSwitcher.OnOrientationChange += OnOrientationUpdate;
     }
 
-    protected override void OnDisable()
-    {
-        if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized -= OnResized;
-    }
+    protected override void OnDisable() => ScreenOrientationSwitcher.OnOrientationChange -= OnOrientationUpdate;
 
-    private void OnResized(int w, int h) => OnOrientationUpdate(TableDevice.IsVertical);
+    /// <summary>The game timer runs here, once per frame for the game, whichever bars are in view.</summary>
+    protected override void Update() => StatusBar.AdvanceTimer();
 
     protected override void LateUpdate()
     {
