@@ -9,13 +9,16 @@ using OrmselDuzarodez.Table;
 using ScreensShots;
 
 // Renders the table with its screens in the desktop window for the docs' screenshots:
-//   ScreensShots game|win [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
-if (args.Length == 0 || (args[0] != "game" && args[0] != "win"))
+//   ScreensShots game|win|hint[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
+// "-new" shows the new interface element set, as the "NewUI" experiment would.
+string[] modes = { "game", "win", "hint", "game-new", "win-new", "hint-new" };
+if (args.Length == 0 || !modes.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: ScreensShots game|win [desktop options]");
+    Console.Error.WriteLine("usage: ScreensShots game|win|hint[-new] [desktop options]");
     return 2;
 }
-string mode = args[0];
+bool newUi = args[0].EndsWith("-new", StringComparison.Ordinal);
+string mode = newUi ? args[0][..^4] : args[0];
 if (!DesktopOptions.TryParse(args[1..], out var options, out var error))
 {
     Console.Error.WriteLine(error);
@@ -31,7 +34,8 @@ using var host = new DesktopHost(options, fonts, runtime =>
     runtime.Scenes.Register(TableScene.SceneName, scene =>
     {
         var game = TableScene.Build(scene);
-        ScreensScene.Build(game);
+        var controller = ScreensScene.Build(game);
+        if (newUi) controller.oldElements = null;
         new GameObject("driver").AddComponent<ShotDriver>().mode = mode;
     });
     runtime.Scenes.LoadScene(TableScene.SceneName);

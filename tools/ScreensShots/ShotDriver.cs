@@ -4,7 +4,7 @@ using OrmselDuzarodez.Table;
 
 namespace ScreensShots;
 
-/// <summary>Plays a little of the game for a screenshot: a few stock deals, or a win through the cheat flags.</summary>
+/// <summary>Plays a little of the game for a screenshot: a few stock deals, a hint on its way, or a win through the cheat flags.</summary>
 public sealed class ShotDriver : Behaviour
 {
     public string mode = "game";
@@ -31,6 +31,11 @@ public sealed class ShotDriver : Behaviour
                 cheats.clearAfterTwoCards = true;
                 cheats.winAfterOneStack = true;
                 game.groupObjectArr[0].GetComponent<Group>()!.tryRemoveCompletedCards();
+                break;
+            case 1 when mode == "hint":
+                game.hint();
+                // The frame to keep is the hint on its way, not its end.
+                Invoke(() => Engine.App.Application.Quit(), 0.45f);
                 break;
             case 1:
                 game.deal();
