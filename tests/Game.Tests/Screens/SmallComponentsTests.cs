@@ -164,4 +164,46 @@ public class SmallComponentsTests : IDisposable
         go.SetActive(false);
         Assert.Equal(new[] { (true, 60), (false, 30) }, calls);
     }
+
+    [Theory]
+    [InlineData(StandardModules.DeviceInfo.DeviceType.Phone, 4)]
+    [InlineData(StandardModules.DeviceInfo.DeviceType.Tablet, 3)]
+    [InlineData(StandardModules.DeviceInfo.DeviceType.Other, 3)]
+    public void AMenuGridTakesItsColumnCountFromTheDeviceClass(StandardModules.DeviceInfo.DeviceType type, int columns)
+    {
+        StandardModules.DeviceInfo.DeviceInfo.DeviceTypeSetting = type;
+        try
+        {
+            var go = new GameObject("grid", typeof(RectTransform), typeof(GridLayoutGroup));
+            go.AddComponent<OrmselDuzarodez.Scripts.SettingsMenu.ChangeColumnCountByDevice>();
+            var grid = go.GetComponent<GridLayoutGroup>()!;
+            Assert.Equal(GridConstraint.FixedColumnCount, grid.Constraint);
+            Assert.Equal(columns, grid.ConstraintCount);
+        }
+        finally
+        {
+            StandardModules.DeviceInfo.DeviceInfo.DeviceTypeSetting = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ToggleVisShowsTheObjectOfTheToggleValue(bool on)
+    {
+        var go = new GameObject("toggle", typeof(RectTransform), typeof(Image));
+        go.SetActive(false);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.IsOn = !on;
+        var vis = go.AddComponent<Ormsel.ToggleVis>();
+        vis.onObject = new GameObject("on");
+        vis.offObject = new GameObject("off");
+        go.SetActive(true);
+        vis.Init(on);
+        Assert.Equal(on, vis.onObject.ActiveSelf);
+        Assert.Equal(!on, vis.offObject.ActiveSelf);
+        toggle.IsOn = !on;
+        Assert.Equal(!on, vis.onObject.ActiveSelf);
+        Assert.Equal(!on, vis.GetValue());
+    }
 }

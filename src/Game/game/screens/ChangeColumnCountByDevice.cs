@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using OrmselDuzarodez.Table;
+using StandardModules.DeviceInfo;
 
 namespace OrmselDuzarodez.Scripts.SettingsMenu;
 
@@ -14,6 +14,6 @@ public sealed class ChangeColumnCountByDevice : Behaviour
     {
         if (GetComponent<GridLayoutGroup>() is not { } grid) return;
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = TableDevice.IsPhone ? ColumnsOnPhone : ColumnsOnTablet;
+        grid.ConstraintCount = DeviceInfo.IsDevicePhone ? ColumnsOnPhone : ColumnsOnTablet;
     }
 }
