@@ -32,6 +32,10 @@ public sealed class ShotDriver : Behaviour
                 cheats.winAfterOneStack = true;
                 game.groupObjectArr[0].GetComponent<Group>()!.tryRemoveCompletedCards();
                 break;
+            case 1 when mode == "prompt":
+                UIController.Prompt(OrmselGame.PromptDealFromStock);
+                Invoke(() => Engine.App.Application.Quit(), 0.3f);
+                break;
             case 1 when mode == "hint":
                 game.hint();
                 // The frame to keep is the hint on its way, not its end.

@@ -90,5 +90,13 @@ public class BottomBarButtonsTests
             Assert.False(popup.ActiveSelf, key);
             Assert.False(UIController.IsAnyPopUpOpen);
         }
+
+        // The settings popup leads to the rules.
+        t.Press(t.BarButton("settings"));
+        t.Press(t.Set.settingsMenu!.Transform.Find("panel/how_to_play_button")!.GameObject);
+        Assert.False(t.Set.settingsMenu.ActiveSelf);
+        Assert.True(t.Set.howToPlayMenu!.ActiveSelf);
+        t.Press(t.Set.howToPlayMenu.Transform.Find("panel/close_button")!.GameObject);
+        Assert.False(UIController.IsAnyPopUpShown);
     }
 }

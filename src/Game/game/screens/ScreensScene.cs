@@ -173,8 +173,10 @@ public static class ScreensScene
         e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
         e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
             "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
+        foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape }) AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
 
-        var prompt = Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BottomBarHeight + 120), new Vector2(620, 84), typeof(Image));
+        // Over the open table, clear of the columns' usual length and of the stock.
+        var prompt = Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
         prompt.GetComponent<Image>()!.Sprite = UiArt.Panel;
         prompt.GetComponent<Image>()!.Type = ImageType.Sliced;
         prompt.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.8f);
@@ -349,6 +351,19 @@ public static class ScreensScene
         Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
         popup.SetActive(false);
         return popup;
+    }
+
+    /// <summary>The settings popup leads to the rules: a second button beside its Close.</summary>
+    private static void AddHowToPlayButton(GameObject settings, GameObject howToPlay, bool isNew)
+    {
+        var panel = settings.Transform.Find("panel")!;
+        Anchor(panel.Find("close_button")!.GameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(12, 24), new Vector2(252, 90));
+        var b = TextButton(panel, "how_to_play_button", "How to Play", isNew ? NewButton : OldButton, () =>
+        {
+            UIController.CloseAllWindows();
+            UIController.OpenPopup(howToPlay);
+        });
+        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
     }
 
     private static GameObject BuildQuitPanel(Transform canvas, GameObject controller)
