@@ -130,4 +130,26 @@ public class BottomBarTests
         Assert.False(t.Set.moreGamesMenu.ActiveSelf);
         Assert.True(t.Set.moreGamesMenuLandscape!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 0.15f)]
+    [InlineData(0, 0f)]
+    public void TheBarAndItsButtonsSoundWhileSoundIsOn(int soundOn, float buttonVolume)
+    {
+        using var t = new ScreensFixture(720, 1280);
+        // As the settings' sound toggle does.
+        Engine.Storage.PlatformPrefs.SetInt(AudioToggle.SoundOnKey, soundOn);
+        foreach (var toggle in EngineObject.FindObjectsOfType<AudioToggle>()) toggle.SetAudio();
+        var audio = new RecordingAudio();
+        t.Host.Runtime.Audio.Backend = audio;
+        t.Settle();
+        audio.Played.Clear();
+        TapBackground(t);
+        Assert.Contains(audio.Played, p => p.clip == "toggle_click");
+        t.ShowBar();
+        audio.Played.Clear();
+        t.Press(t.BarButton("games"));
+        var click = Assert.Single(audio.Played, p => p.clip == "button_click");
+        Assert.Equal(buttonVolume, click.volume, 3);
+    }
 }

@@ -42,6 +42,7 @@ public static class ScreensScene
         var controller = controllerGo.AddComponent<UIController>();
         var audio = controllerGo.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
+        controllerGo.AddComponent<AudioToggle>().source = audio;
         var manager = controllerGo.AddComponent<AudioManager>();
         manager.source = audio;
         manager.buttonSound = UiSounds.Click;
@@ -57,12 +58,12 @@ public static class ScreensScene
         StatusBarWrapper.UIElementsSource = () => UIController.UIElements;
         StatusBarWrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
 
-        var oldSet = BuildSet(root, game, isNew: false, audio, out var oldPortraitBar, out var oldLandscapeBar);
+        var oldSet = BuildSet(root, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
         var switcher = oldSet.GameObject.AddComponent<BottomBarSwitcher>();
         switcher.bottomBarVertical = oldPortraitBar?.GameObject;
         switcher.bottomBarHorizontal = oldLandscapeBar?.GameObject;
         oldLandscapeBar?.GameObject.SetActive(false);
-        var newSet = BuildSet(root, game, isNew: true, audio, out var newBar, out _);
+        var newSet = BuildSet(root, game, isNew: true, out var newBar, out _);
         controller.oldElements = oldSet;
         controller.newElements = newSet;
         tap._bottomBarController = oldPortraitBar;
@@ -112,7 +113,7 @@ public static class ScreensScene
         refs.dealOffsetLandscapePhone = new Vector2(0, -3.25f);
     }
 
-    private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew, AudioSource audio,
+    private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew,
         out BottombarController? portraitBar, out BottombarController? landscapeBar)
     {
         var setRoot = Stretch(canvas, isNew ? "new_ui" : "old_ui");
@@ -138,7 +139,7 @@ public static class ScreensScene
 
         if (isNew)
         {
-            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar", e, game, barColor, buttonColor, audio);
+            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar", e, game, barColor, buttonColor);
             landscapeBar = null;
             var divider = Box(setRoot.Transform, "left_most_divider", new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0), new Vector2(18, 0), typeof(Image));
             divider.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.25f);
@@ -148,8 +149,8 @@ public static class ScreensScene
         }
         else
         {
-            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar_portrait", e, game, barColor, buttonColor, audio);
-            landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, audio, rowWidth: 940);
+            portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar_portrait", e, game, barColor, buttonColor);
+            landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, rowWidth: 940);
         }
 
         var dc = Text(setRoot.Transform, "dc_text", "", 22, TextAnchor.MiddleCenter, Gold);
@@ -224,7 +225,7 @@ public static class ScreensScene
     }
 
     /// <summary>A bar across the bottom; with a row width the buttons keep to that width in the middle of a wide screen.</summary>
-    private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, AudioSource audio, float rowWidth = 0)
+    private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, float rowWidth = 0)
     {
         var go = Box(parent, name, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BottomBarHeight), typeof(Image));
         go.RectTransform!.Pivot = new Vector2(0.5f, 0);
@@ -235,7 +236,11 @@ public static class ScreensScene
         var bar = go.AddComponent<BottombarController>();
         bar._animator = anim;
         bar._game = game;
-        bar._audioSource = audio;
+        var toggleSound = go.AddComponent<AudioSource>();
+        toggleSound.PlayOnAwake = false;
+        toggleSound.Clip = UiSounds.ToggleClick;
+        go.AddComponent<AudioToggle>().source = toggleSound;
+        bar._audioSource = toggleSound;
         bar.buttonsBar = go;
 
         var buttons = rowWidth > 0
