@@ -94,6 +94,8 @@ public sealed class SavedGameStartupTests : IDisposable
     public void AfterAKillTheNextRunReadsWhatTheLastSaveWrote()
     {
         var (run, game) = Start();
+        // Only the writes this test makes: no settling save may slip in between.
+        SaveFileManager.SettleSaveSeconds = double.PositiveInfinity;
         var player = new TablePlayer(run.Host, game, Solved.steps);
         player.PlayUntil(moves: 3, deals: 1, runs: 1);
         // The save loop writes when the window loses focus (and on pause and quit); a save point only marks the file.
@@ -123,11 +125,14 @@ public sealed class SavedGameStartupTests : IDisposable
         var (run, game) = Start();
         var player = new TablePlayer(run.Host, game, Solved.steps);
         player.PlayUntil(moves: 3, deals: 1, runs: 0);
-        // No pause, focus change or quit: the dirty file settles and is written by itself.
-        run.Host.RunSeconds(SaveFileManager.SettleSaveSeconds + 0.5);
-        SaveFileManager.Backend!.Flush(TimeSpan.FromSeconds(10));
-        run.Host.RunFrame();
-        Assert.False(SaveManager.SavedGamesClassicFile.IsDirty);
+        // No pause, focus change or quit: the dirty file settles and is written by itself. The writer works in real
+        // time while the frames here run on the virtual clock, so wait for it at each frame.
+        int frames = 0;
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            SaveFileManager.Backend!.Flush(TimeSpan.FromSeconds(10));
+            return ++frames > 1 && !SaveFileManager.HasDirtyFiles;
+        }, 600), "the dirty save file was never written");
         var last = Seen(game);
         var lastRecord = SaveManager.SavedGameState!;
         End(run, quit: false);
