@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using OrmselDuzarodez.Table;
 using SmartOrientation;
+using StandardModule;
 
 /// <summary>
 /// Builds the table's screens around a built table: the two interface element sets (status bars, bottom bars,
@@ -161,9 +162,10 @@ public static class ScreensScene
         e.windowContainer = windows;
         if (isNew)
         {
-            var blur = Stretch(windows.Transform, "blur", typeof(Image));
-            blur.GetComponent<Image>()!.Color = Dim;
+            var blur = Stretch(windows.Transform, "blur", typeof(Image), typeof(CanvasGroup));
             blur.SetActive(false);
+            blur.GetComponent<Image>()!.Color = Dim;
+            FadeTweens(blur, playOnEnable: false);
             e.blurElement = blur;
         }
         e.youWinWindow = BuildWinWindow(windows.Transform, game, isNew);
@@ -395,17 +397,32 @@ public static class ScreensScene
     /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
     private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
     {
-        var popup = Stretch(parent, name, typeof(Image));
+        var popup = Stretch(parent, name, typeof(Image), typeof(CanvasGroup));
+        // Built hidden, so that its parts wake when it first opens.
+        popup.SetActive(false);
         // The new set dims the table with its backdrop; the old set dims it with each popup.
         popup.GetComponent<Image>()!.Color = isNew ? new Color(0, 0, 0, 0.01f) : Dim;
-        popup.AddComponent<CanvasGroup>();
         popup.AddComponent<PopupAssistant>();
+        if (isNew) FadeTweens(popup, playOnEnable: true);
         var panel = Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, height), typeof(Image));
         Skin(panel, PanelFace);
         var head = Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
         Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -84), new Vector2(-20, -20));
         head.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return (popup, panel);
+    }
+
+    /// <summary>A tween group of one fade of the object's canvas group: in when shown, out before it hides.</summary>
+    private static void FadeTweens(GameObject go, bool playOnEnable)
+    {
+        var fade = go.AddComponent<UITween>();
+        fade.AssignComponents();
+        fade.animType = AnimType.Fade;
+        fade.useCanvasGroup = true;
+        fade.useImage = false;
+        fade.globalAnimTime = 0.2f;
+        fade.playOnEnable = playOnEnable;
+        go.AddComponent<TweenContainer>()._tweens.Add(fade);
     }
 
     private static GameObject IconButton(Transform parent, string name, string label, Sprite icon, Color color, Action click)

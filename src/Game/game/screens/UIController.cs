@@ -7,6 +7,7 @@ using Engine.Routines;
 using Engine.UI;
 using OrmselDuzarodez.Table;
 using SmartOrientation;
+using StandardModule;
 using StandardModules.Scripts;
 
 /// <summary>
@@ -94,7 +95,6 @@ public sealed class UIController : StrictSingleton<UIController>
         if (!popup.IsAlive()) return;
         openPopups.Add(popup!);
         popup!.SetActive(true);
-        if (UIElements?.usesNewPopups == true) PopupFade.PlayIn(popup);
         _popupStateDirty = true;
     }
 
@@ -103,9 +103,16 @@ public sealed class UIController : StrictSingleton<UIController>
         if (!popup.IsAlive()) return;
         openPopups.Remove(popup!);
         if (UIElements?.usesNewPopups != true) popup!.SetActive(false);
-        else if (popup!.ActiveSelf) PopupFade.PlayOutAndHide(popup);
+        else if (popup!.ActiveSelf) UndoAndHide(popup);
         GameController?.VerifyCardScale();
         _popupStateDirty = true;
+    }
+
+    /// <summary>Plays the object's exit animations and hides it when they end; without a tween group it hides at once.</summary>
+    private static void UndoAndHide(GameObject target)
+    {
+        if (target.GetComponent<TweenContainer>() is { } tweens) tweens.UndoTweens(() => target.SetActive(false));
+        else target.SetActive(false);
     }
 
     public static void EnsurePopupTracked(GameObject popup)
@@ -265,11 +272,11 @@ public sealed class UIController : StrictSingleton<UIController>
         var e = UIElements;
         if (e?.blurElement is not { } blur || !_popupStateDirty) return;
         openPopups.RemoveAll(p => !p.IsAlive() || !p.ActiveInHierarchy);
-        if (openPopups.Count == 0 && blur.ActiveSelf) PopupFade.PlayOutAndHide(blur);
+        if (openPopups.Count == 0 && blur.ActiveSelf) UndoAndHide(blur);
         else if (openPopups.Count > 0 && !blur.ActiveSelf)
         {
             blur.SetActive(true);
-            PopupFade.PlayIn(blur);
+            blur.GetComponent<TweenContainer>()?.PlayTweens(null);
         }
         _popupStateDirty = false;
     }
