@@ -63,7 +63,7 @@ public class GameOffscreenRunTests
             double white = png.Fraction(centre, size * 0.6f, static (r, g, b) => r > 200 && g > 200 && b > 190);
             Assert.True(white > 0.45, $"the card at {centre} is only {white:P0} white");
         }
-        // And the stock's top card shows its blue back.
+        // And the stock shows its blue backs.
         double blue = png.Fraction(probe.Stock(), cards[0].size * 0.6f, static (r, g, b) => b > r + 40 && b > g + 20);
         Assert.True(blue > 0.4, $"the stock at {probe.Stock()} is only {blue:P0} blue");
     }

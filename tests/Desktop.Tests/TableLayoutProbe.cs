@@ -59,7 +59,7 @@ internal sealed partial class TableLayoutProbe : IDisposable
             .ToList();
     }
 
-    /// <summary>The top card of the stock, in window pixels.</summary>
+    /// <summary>The centre of the stock's last back, in window pixels; a press on any back deals.</summary>
     public Vector2 Stock() => ToWindow(OrmselGame.backArr.Last(b => b.ActiveSelf).Transform.Position);
 
     /// <summary>Deals from the stock here too, so that the columns' last cards are where a run's are after its deal.</summary>
