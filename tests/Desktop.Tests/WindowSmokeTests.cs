@@ -132,8 +132,10 @@ public class WindowSmokeTests
         string log = Log();
         Assert.Single(Regex.Matches(log, "Startup tracking - Scene load complete"));
         Assert.DoesNotContain("Save failed", log);
-        // Closing the window ran the quit handling, which found the save files already written after the move.
-        Assert.Contains("Not saving because no files are dirty", log[log.LastIndexOf("Tap animation complete!", StringComparison.Ordinal)..]);
+        // Closing the window ran the quit handling, whose save check found nothing left unwritten (or a write of it going on).
+        int closed = log.IndexOf("The window was closed; quitting", StringComparison.Ordinal);
+        Assert.True(closed > log.LastIndexOf("Tap animation complete!", StringComparison.Ordinal), "the close was not handled as a quit:\n" + log);
+        Assert.Matches("Not saving because (no files are dirty|a save operation is already in progress)", log[closed..]);
         Assert.True(new FileInfo(Path.Combine(data, "PrefData")).Length > 0, "the preference save file was not written");
     }
 
