@@ -40,8 +40,9 @@ public static class DesktopProgram
             if (e.ExceptionObject is Exception ex) Log.Exception(ex);
             log.Dispose();
         };
-        Log.Info($"Starting; data folder {dataDir}{(options.Offscreen ? "; offscreen" : "")}");
-        Application.Configure(new AppInfo { DataFolder = dataDir });
+        string? assetsDir = AppPaths.FindAssetsFolder();
+        Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
+        Application.Configure(Facts(dataDir, assetsDir));
         using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
         PlatformPrefs.Store = prefs;
         FontLibrary fonts;
@@ -57,7 +58,10 @@ public static class DesktopProgram
         }
         try
         {
-            using var host = new DesktopHost(options, fonts, Boot.Start);
+            Action<Engine.Hosting.EngineRuntime> boot = options.Demo
+                ? Boot.StartDemo
+                : runtime => Boot.StartGame(runtime, assetsDir, dataDir);
+            using var host = new DesktopHost(options, fonts, boot);
             // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -82,5 +86,23 @@ public static class DesktopProgram
             PlatformPrefs.Save();
             PlatformPrefs.Reset();
         }
+    }
+
+    /// <summary>What the game may ask about the running program: its version, folders and build kind.</summary>
+    internal static AppInfo Facts(string dataDir, string? assetsDir)
+    {
+        var v = typeof(DesktopProgram).Assembly.GetName().Version ?? new Version(1, 0);
+        return new AppInfo
+        {
+            // The update check reads the version as a plain decimal number.
+            Version = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.Major}.{v.Minor}"),
+            DataFolder = dataDir,
+            // Kept with the data so that a run with its own data folder shares nothing with other runs.
+            TemporaryCacheFolder = Path.Combine(dataDir, "cache"),
+            StreamingAssetsFolder = assetsDir,
+#if DEBUG
+            IsDebugBuild = true,
+#endif
+        };
     }
 }

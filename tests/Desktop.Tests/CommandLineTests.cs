@@ -9,15 +9,15 @@ public class CommandLineTests
     public void No_arguments_give_a_landscape_window_that_runs_until_closed()
     {
         Assert.True(DesktopOptions.TryParse([], out var o, out _));
-        Assert.Equal((1280, 720, null, null, false, null), (o.Width, o.Height, o.Frames, o.Screenshot, o.Offscreen, o.DataDir));
+        Assert.Equal((1280, 720, null, null, false, null, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Offscreen, o.DataDir, o.Demo));
     }
 
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--data-dir", "/tmp/d", "--window", "720x1280", "--frames=120", "--screenshot", "out.png", "--offscreen"], out var o, out var error), error);
-        Assert.Equal(("/tmp/d", 720, 1280, 120, "out.png", true), (o.DataDir, o.Width, o.Height, o.Frames, o.Screenshot, o.Offscreen));
+            ["--data-dir", "/tmp/d", "--window", "720x1280", "--frames=120", "--screenshot", "out.png", "--offscreen", "--demo"], out var o, out var error), error);
+        Assert.Equal(("/tmp/d", 720, 1280, 120, "out.png", true, true), (o.DataDir, o.Width, o.Height, o.Frames, o.Screenshot, o.Offscreen, o.Demo));
         Assert.True(DesktopOptions.TryParse(["--window=800X600", "--data-dir=rel"], out o, out _));
         Assert.Equal((800, 600, "rel"), (o.Width, o.Height, o.DataDir));
     }
@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("--data-dir --offscreen", "--data-dir")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--offscreen=yes", "--offscreen")]
+    [InlineData("--demo=1", "--demo")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("stray", "stray")]
     public void Bad_arguments_are_refused_with_the_option_named(string line, string named)

@@ -13,7 +13,7 @@ public class OffscreenRunTests
         using var dir = new TempFolder();
         string shot = dir.File("out.png"), data = dir.File("data");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null };
-        var (code, output) = DesktopProcess.Run(["--offscreen", "--frames", "120", "--screenshot", shot, "--data-dir", data, "--window", "800x600"], Limit, env);
+        var (code, output) = DesktopProcess.Run(["--demo", "--offscreen", "--frames", "120", "--screenshot", shot, "--data-dir", data, "--window", "800x600"], Limit, env);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         var png = PngImage.Load(shot);
@@ -47,7 +47,7 @@ public class OffscreenRunTests
     {
         using var dir = new TempFolder();
         var env = new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "offscreen", ["DISPLAY"] = null };
-        using var app = DesktopProcess.Start(["--offscreen", "--data-dir", dir.File("data"), "--screenshot", dir.File("term.png")], env);
+        using var app = DesktopProcess.Start(["--demo", "--offscreen", "--data-dir", dir.File("data"), "--screenshot", dir.File("term.png")], env);
         Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button ready"), Limit), "the demo scene did not start:\n" + app.Output);
         app.Signal("TERM");
         Assert.True(app.WaitForExit(Limit), "the program did not quit:\n" + app.Output);

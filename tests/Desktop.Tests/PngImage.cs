@@ -23,6 +23,24 @@ public sealed class PngImage
         return (d[i], d[i + 1], d[i + 2], d[i + 3]);
     }
 
+    /// <summary>The share of pixels in a box around <paramref name="centre"/> that pass <paramref name="test"/>.</summary>
+    public double Fraction(System.Numerics.Vector2 centre, System.Numerics.Vector2 size, Func<byte, byte, byte, bool> test)
+    {
+        int x0 = Math.Max(0, (int)(centre.X - size.X / 2)), x1 = Math.Min(Width, (int)(centre.X + size.X / 2));
+        int y0 = Math.Max(0, (int)(centre.Y - size.Y / 2)), y1 = Math.Min(Height, (int)(centre.Y + size.Y / 2));
+        int hits = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = At(x, y);
+                all++;
+                if (test(r, g, b)) hits++;
+            }
+        }
+        return all == 0 ? 0 : hits / (double)all;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

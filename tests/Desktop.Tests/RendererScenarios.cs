@@ -31,6 +31,24 @@ public static class RendererScenarios
     // Too big to share an atlas page.
     private static readonly Texture2D Wide = Texture2D.Solid(new Color(1, 0, 1), 600);
 
+    // One-pixel black and white stripes, one sharing a page with the card and one too big for any page.
+    private static readonly Texture2D Stripes = MakeStripes(256), LargeStripes = MakeStripes(640);
+
+    /// <summary>Where the stripes are drawn, scaled down by odd factors, in cell 5.</summary>
+    public static readonly (int x, int y, int size)[] StripeBoxes = [(262, 2, 77), (262, 222, 73)];
+
+    private static Texture2D MakeStripes(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            byte v = (byte)(i % size % 2 == 0 ? 0 : 255);
+            px[4 * i] = px[4 * i + 1] = px[4 * i + 2] = v;
+            px[4 * i + 3] = 255;
+        }
+        return new Texture2D(size, size, px);
+    }
+
     private static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
@@ -77,6 +95,12 @@ public static class RendererScenarios
     {
         r.DrawQuad(Card, new Rect(0, 0, Card.Width, Card.Height), Box(o, 0, 0, Card.Width, Card.Height), Color.White);
         r.DrawQuad(Wide, new Rect(0, 0, 600, 600), Box(o, 260, 100, 120, 120), Color.White);
+        for (int i = 0; i < StripeBoxes.Length; i++)
+        {
+            var t = i == 0 ? Stripes : LargeStripes;
+            var (x, y, size) = StripeBoxes[i];
+            r.DrawQuad(t, new Rect(0, 0, t.Width, t.Height), Box(o, x, y, size, size), Color.White);
+        }
     }
 
     /// <summary>A font that brings its own bytes (a serif face), drawn above the same words in the default face.</summary>

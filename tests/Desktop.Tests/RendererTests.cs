@@ -71,8 +71,8 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     {
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
-        // Strip, edge, halves, white, card, wide, and the changing texture twice.
-        Assert.Equal(8, frame.Uploads);
+        // Strip, edge, halves, white, card, wide, the two stripes, and the changing texture twice.
+        Assert.Equal(10, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
     }
@@ -115,5 +115,20 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         }
         Assert.True(checkedPixels > 1000);
         Near(frame.At(5, 320, 160), 255, 0, 255, "large texture");
+    }
+
+    [Fact]
+    public void A_picture_drawn_scaled_down_is_averaged_rather_than_sampled_every_few_pixels()
+    {
+        // Fine stripes shrunk by an odd factor: skipping pixels shows bands of black and white, averaging an even grey.
+        foreach (var (x0, y0, size) in RendererScenarios.StripeBoxes)
+        {
+            var values = new List<double>();
+            for (int y = y0 + 3; y < y0 + size - 3; y++)
+            for (int x = x0 + 3; x < x0 + size - 3; x++) values.Add(frame.At(5, x, y).r);
+            double mean = values.Average(), spread = Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+            Assert.InRange(mean, 100, 160);
+            Assert.True(spread < 20, $"the stripes at {x0},{y0} vary by {spread:0} around {mean:0}");
+        }
     }
 }

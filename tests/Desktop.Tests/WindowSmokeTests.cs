@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Xunit;
 
@@ -19,7 +21,7 @@ public class WindowSmokeTests
         using var dir = new TempFolder();
         string shot = dir.File("window.png"), data = dir.File("data");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
-        using var app = DesktopProcess.Start(["--window", "1024x640", "--data-dir", data, "--screenshot", shot], env);
+        using var app = DesktopProcess.Start(["--demo", "--window", "1024x640", "--data-dir", data, "--screenshot", shot], env);
 
         var ready = new Regex(@"Demo button ready at (\d+),(\d+)");
         Assert.True(app.WaitUntil(() => ready.IsMatch(app.Output), Step), "the demo scene did not start:\n" + app.Output);
@@ -55,5 +57,95 @@ public class WindowSmokeTests
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Demo button clicked (2)", log);
         Assert.Contains("Screenshot written", log);
+    }
+
+    [Fact]
+    public void The_game_reaches_the_table_and_a_tapped_card_moves_to_another_column()
+    {
+        string xdotool = VirtualDisplay.RequireTool("xdotool", "xdotool");
+        using var display = VirtualDisplay.Start(1280, 800, TimeSpan.FromSeconds(20));
+        using var dir = new TempFolder();
+        string shot = dir.File("table.png"), data = dir.File("data"), logFile = Path.Combine(data, "log.txt");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
+        using var app = DesktopProcess.Start(["--window", "1024x640", "--data-dir", data, "--screenshot", shot], env);
+
+        string Log() => File.Exists(logFile) ? ReadShared(logFile) : "";
+        Assert.True(app.WaitUntil(() => Log().Contains("Startup tracking - Scene load complete"), Step), "the table was not reached:\n" + app.Output);
+        Assert.True(app.WaitUntil(() => Log().Contains("Deck seed "), Step), "no game was dealt:\n" + app.Output);
+        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
+        using var probe = TableLayoutProbe.ForRun(app.Output);
+        Assert.Equal((1024, 640), (probe.Width, probe.Height));
+
+        void Press(Vector2 at)
+        {
+            display.Run(xdotool, Step, "mousemove", "--window", window, Px(at.X), Px(at.Y));
+            display.Run(xdotool, Step, "mousedown", "1");
+            Thread.Sleep(150);
+            display.Run(xdotool, Step, "mouseup", "1");
+        }
+
+        // The opening deal takes a few seconds; a tap before the cards are turned up is not taken, so rounds repeat.
+        var answer = new Regex(@"best group index: (-?\d+)");
+        bool moved = false;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+        while (!moved && DateTime.UtcNow < deadline)
+        {
+            int noMove = 0;
+            foreach (var (centre, _) in probe.LastCards())
+            {
+                int answers = answer.Matches(Log()).Count;
+                Press(centre);
+                // A taken tap names the column it found (-1 for none) at once; the flight there takes a moment.
+                if (!app.WaitUntil(() => answer.Matches(Log()).Count > answers, TimeSpan.FromSeconds(2))) continue;
+                if (answer.Matches(Log())[^1].Groups[1].Value == "-1")
+                {
+                    noMove++;
+                    continue;
+                }
+                moved = app.WaitUntil(() => Log().Contains("Tap animation complete!"), TimeSpan.FromSeconds(5));
+                break;
+            }
+            if (moved) break;
+            if (noMove == 10)
+            {
+                // No column has a move: the stock deals one more card onto each.
+                Press(probe.Stock());
+                probe.Deal();
+                Thread.Sleep(1500);
+            }
+            else
+            {
+                Thread.Sleep(500);
+            }
+        }
+        Assert.True(moved, "no tapped card moved:\n" + Log());
+
+        X11Close.Send(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+        Assert.True(app.WaitForExit(Step), "the program did not quit:\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((1024, 640), (png.Width, png.Height));
+        Assert.True(new FileInfo(shot).Length > 20_000 && png.DistinctColours() > 500, "the screenshot is nearly blank");
+        string log = Log();
+        Assert.Single(Regex.Matches(log, "Startup tracking - Scene load complete"));
+        Assert.DoesNotContain("Save failed", log);
+        // Closing the window ran the quit handling, whose save check found nothing left unwritten (or a write of it going on).
+        int closed = log.IndexOf("The window was closed; quitting", StringComparison.Ordinal);
+        Assert.True(closed > log.LastIndexOf("Tap animation complete!", StringComparison.Ordinal), "the close was not handled as a quit:\n" + log);
+        Assert.Matches("Not saving because (no files are dirty|a save operation is already in progress)", log[closed..]);
+        Assert.True(new FileInfo(Path.Combine(data, "PrefData")).Length > 0, "the preference save file was not written");
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The log while the program still writes it.</summary>
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }

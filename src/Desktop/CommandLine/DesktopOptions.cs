@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --frames N           quit cleanly after N frames
           --screenshot FILE    write the last frame to a PNG before exiting
           --offscreen          no visible window (for machines without a display)
+          --demo               the engine's demo scene, without the game
           --help               show this text
         """;
 
@@ -31,6 +32,9 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
 
     public bool Offscreen { get; init; }
+
+    /// <summary>The engine's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -89,6 +93,9 @@ public sealed record DesktopOptions
                     break;
                 case "--offscreen" when inlineValue is null:
                     options = options with { Offscreen = true };
+                    break;
+                case "--demo" when inlineValue is null:
+                    options = options with { Demo = true };
                     break;
                 case "--help" or "-h" when inlineValue is null:
                     options = options with { ShowHelp = true };

@@ -168,6 +168,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         // The window was closed (or Exit was called by someone else): that is a quit.
         if (!_finished && _runtime is not null)
         {
+            Log.Info("The window was closed; quitting");
             _runtime.Quit();
             Finish(callExit: false);
         }

@@ -7,32 +7,43 @@ namespace Desktop.Rendering;
 /// <summary>
 /// One large GPU texture that small textures share, packed in shelves, so that a table of different cards is
 /// drawn in a few batches instead of one per card. Each slot is framed by copies of its edge pixels, so filtering
-/// at a slot's edge behaves as clamping and never picks up a neighbour.
+/// at a slot's edge behaves as clamping and never picks up a neighbour. A page with mipmaps keeps its slots on a
+/// grid of <see cref="MipAlign"/> pixels with a wider frame, so the first few smaller levels stay inside each slot.
 /// </summary>
 internal sealed class AtlasPage : IDisposable
 {
     public const int Size = 2048;
     public const int Padding = 2;
 
+    /// <summary>Card art is drawn at a third to a half of its size; four levels cover down to a sixteenth.</summary>
+    public const int MipAlign = 16;
+    public const int MipPadding = 8;
+
     private int _shelfY, _shelfHeight, _cursorX;
 
     /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
-    public AtlasPage(GraphicsDevice device, int regionHeight = Size)
+    /// <param name="mipmapped">Whether the page keeps smaller levels for drawing its textures scaled down.</param>
+    public AtlasPage(GraphicsDevice device, int regionHeight = Size, bool mipmapped = false)
     {
-        Texture = new XnaTexture(device, Size, Size, false, SurfaceFormat.Color);
+        Texture = new XnaTexture(device, Size, Size, mipmapped, SurfaceFormat.Color);
         RegionHeight = Math.Clamp(regionHeight, 1, Size);
+        Mipmapped = mipmapped;
     }
 
     public XnaTexture Texture { get; }
 
     public int RegionHeight { get; }
 
-    public static bool Fits(int width, int height) => width + 2 * Padding <= Size / 4 && height + 2 * Padding <= Size / 4;
+    public bool Mipmapped { get; }
+
+    private int Frame => Mipmapped ? MipPadding : Padding;
+
+    public static bool Fits(int width, int height) => width + 2 * MipPadding <= Size / 4 && height + 2 * MipPadding <= Size / 4;
 
     /// <summary>Reserves room for a texture; the returned point is where its pixels (inside the frame) start.</summary>
     public bool TryReserve(int width, int height, out Point at)
     {
-        int w = width + 2 * Padding, h = height + 2 * Padding;
+        var (w, h) = Framed(width, height);
         if (_cursorX + w > Size)
         {
             _shelfY += _shelfHeight;
@@ -44,27 +55,43 @@ internal sealed class AtlasPage : IDisposable
             at = default;
             return false;
         }
-        at = new Point(_cursorX + Padding, _shelfY + Padding);
+        at = new Point(_cursorX + Frame, _shelfY + Frame);
         _cursorX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
     }
 
+    private (int w, int h) Framed(int width, int height)
+    {
+        int w = width + 2 * Frame, h = height + 2 * Frame;
+        if (!Mipmapped) return (w, h);
+        return (RoundUp(w, MipAlign), RoundUp(h, MipAlign));
+    }
+
+    private static int RoundUp(int v, int step) => (v + step - 1) / step * step;
+
     /// <summary>Writes premultiplied pixels into a reserved slot, edge pixels repeated into the frame.</summary>
     public void Write(Point at, int width, int height, byte[] premultiplied)
     {
-        int w = width + 2 * Padding, h = height + 2 * Padding;
+        var (w, h) = Framed(width, height);
         var framed = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
         {
-            int sy = Math.Clamp(y - Padding, 0, height - 1);
+            int sy = Math.Clamp(y - Frame, 0, height - 1);
             for (int x = 0; x < w; x++)
             {
-                int sx = Math.Clamp(x - Padding, 0, width - 1);
+                int sx = Math.Clamp(x - Frame, 0, width - 1);
                 Buffer.BlockCopy(premultiplied, (sy * width + sx) * 4, framed, (y * w + x) * 4, 4);
             }
         }
-        Texture.SetData(0, new Rectangle(at.X - Padding, at.Y - Padding, w, h), framed, 0, framed.Length);
+        int x0 = at.X - Frame, y0 = at.Y - Frame;
+        Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, framed.Length);
+        if (!Mipmapped) return;
+        for (int level = 1; level < Texture.LevelCount && w > 1 && h > 1; level++)
+        {
+            (framed, w, h) = Mipmaps.Halve(framed, w, h);
+            Texture.SetData(level, new Rectangle(x0 >> level, y0 >> level, w, h), framed, 0, framed.Length);
+        }
     }
 
     public void Dispose() => Texture.Dispose();

@@ -12,6 +12,7 @@ namespace Desktop.Rendering;
 /// GPU copies of engine textures, keyed weakly so a texture the engine drops can be collected. Pixels are stored
 /// with premultiplied alpha, which is what the sprite batch blends with; a texture is sent again when its version
 /// moves. Small textures share atlas pages; large ones, and all once the pages are full, get their own texture.
+/// Pages of card-sized pictures and the textures of their own keep smaller levels, as those are drawn scaled down.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -93,8 +94,9 @@ public sealed class TextureCache : IDisposable
             entry.Offset = at;
             return;
         }
-        if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        entry.Gpu.SetData(pixels);
+        // Large pictures (backgrounds) are drawn scaled down on most windows, so they keep smaller levels too.
+        if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
+        Mipmaps.Fill(entry.Gpu, pixels, texture.Width, texture.Height);
     }
 
     private bool Reserve(int width, int height, out AtlasPage page, out Point at)
@@ -107,7 +109,7 @@ public sealed class TextureCache : IDisposable
         }
         if (_pages.Count < MaxPages)
         {
-            page = new AtlasPage(_device);
+            page = new AtlasPage(_device, mipmapped: true);
             _pages.Add(page);
             if (page.TryReserve(width, height, out at)) return true;
         }

@@ -48,6 +48,13 @@ public sealed partial class OrmselGame
         card_hei *= landscapeScale;
         gap *= landscapeScale;
 
+        if (elements.cardContainer?.GetComponent<SpriteRenderer>()?.Sprite is { } bg)
+        {
+            if (isInit) bg_bounds = new Vector2(bg.Bounds.Width, bg.Bounds.Height);
+            var t = elements.cardContainer.Transform;
+            if (bg_bounds.X > 0) t.LocalScale = new Vector3((7.5f * w / h + 0.02f) / bg_bounds.X, t.LocalScale.Y, 0);
+        }
+
         game_mc = elements.mainContainer ?? game_mc;
         if (game_mc is not null) game_mc.Transform.LocalPosition = new Vector3(basePoint, 0);
         back_cards_container = elements.backCardsContainer ?? back_cards_container;

@@ -55,6 +55,7 @@ public static class TableScene
         e.tapContainer = tap;
         e.hintContainer = hintCarrier;
         e.undoContainer = undoCarrier;
+        e.cardContainer = Background();
         e.cardTemplate = CardTemplate();
         e.groupTemplate = GroupTemplate();
         e.slotTemplate = SlotTemplate();
@@ -73,6 +74,29 @@ public static class TableScene
         root.SetActive(true);
         return game;
     }
+
+    /// <summary>
+    /// The default background "BG0" behind everything, as tall as the view; the layout stretches it to the width.
+    /// Without its picture the camera's felt colour shows instead.
+    /// </summary>
+    private static GameObject Background()
+    {
+        var bg = new GameObject("bg");
+        bg.Transform.LocalPosition = new Vector3(0, 0, 5f);
+        var r = bg.AddComponent<SpriteRenderer>();
+        r.SortingOrder = BackgroundOrder;
+        r.Sprite = Engine.Assets.Resources.Load<Sprite>(BackgroundPath);
+        if (r.Sprite is { } sprite && sprite.Bounds.Height > 0)
+        {
+            float k = (7.5f + 0.02f) / sprite.Bounds.Height;
+            bg.Transform.LocalScale = new Vector3(k, k, 1);
+        }
+        return bg;
+    }
+
+    private const string BackgroundPath = "CardgameModules/Images/BGImages/BG0_Portrait";
+
+    private const int BackgroundOrder = -10000;
 
     private static GameObject Child(GameObject parent, string name)
     {

@@ -1,0 +1,70 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The game itself, run offscreen for a counted number of frames as a user's command line would.</summary>
+public class GameOffscreenRunTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null };
+
+    [Fact]
+    public void A_fresh_data_folder_starts_up_to_the_table_once_and_quits_cleanly()
+    {
+        using var dir = new TempFolder();
+        string data = dir.File("data");
+        var (code, output) = DesktopProcess.Run(["--offscreen", "--frames", "900", "--data-dir", data], Limit, NoDisplay);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Single(Regex.Matches(log, "Startup tracking - Scene load complete"));
+        Assert.Matches(@"Deck seed \d+", log);
+        // The start-up found the shipped assets and settings rather than running on fallbacks.
+        Assert.DoesNotContain("assets not found", log);
+        int tableUp = log.IndexOf("Deck seed", StringComparison.Ordinal);
+        Assert.True(tableUp < log.IndexOf("Quitting after 900 frames", StringComparison.Ordinal), "the table was not up before the quit:\n" + log);
+        Assert.Contains("Exited after 900 frames", log);
+        // The save files of the run are on disk.
+        Assert.True(File.Exists(Path.Combine(data, "PrefData")), "no save file was written:\n" + log);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void A_screenshot_shows_the_dealt_table_on_the_felt(int width, int height)
+    {
+        using var dir = new TempFolder();
+        string shot = dir.File("t.png"), data = dir.File("data");
+        var (code, output) = DesktopProcess.Run(
+            ["--offscreen", "--window", $"{width}x{height}", "--frames", "600", "--screenshot", shot, "--data-dir", data], Limit, NoDisplay);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.Contains("Screenshot written", output);
+        var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+
+        // Below the columns and away from the stock only the felt shows: green, darker towards the edges.
+        foreach (var (x, y) in new[] { (width / 2, height * 3 / 5), (width / 10, height * 9 / 10) })
+        {
+            var (r, g, b, _) = png.At(x, y);
+            Assert.True(g > r + 30 && g > b + 20 && g < 200, $"felt at {x},{y} is {r},{g},{b}");
+        }
+
+        // Every column ends in a turned-up card where the game's layout puts it: mostly white.
+        using var probe = TableLayoutProbe.ForRun(output);
+        var cards = probe.LastCards();
+        Assert.Equal(10, cards.Count);
+        foreach (var (centre, size) in cards)
+        {
+            Assert.InRange(centre.X, 0, width);
+            Assert.InRange(centre.Y, 0, height);
+            double white = png.Fraction(centre, size * 0.6f, static (r, g, b) => r > 200 && g > 200 && b > 190);
+            Assert.True(white > 0.45, $"the card at {centre} is only {white:P0} white");
+        }
+        // And the stock shows its blue backs.
+        double blue = png.Fraction(probe.Stock(), cards[0].size * 0.6f, static (r, g, b) => b > r + 40 && b > g + 20);
+        Assert.True(blue > 0.4, $"the stock at {probe.Stock()} is only {blue:P0} blue");
+    }
+}
