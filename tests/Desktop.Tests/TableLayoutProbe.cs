@@ -24,7 +24,9 @@ internal sealed partial class TableLayoutProbe : IDisposable
         _host = new HeadlessHost(width, height);
         // The phone or tablet layout follows the resolution.
         _host.Runtime.ScreenSize.Dpi = dpi;
+        // The table with its screens, as the game's scene has it: the bars move the columns and the stock.
         _game = TableScene.Build(Engine.Scenes.SceneManager.GetActiveScene());
+        ScreensScene.Build(_game);
         _host.RunFrame();
         Settle();
     }
