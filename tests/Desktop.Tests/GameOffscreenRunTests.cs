@@ -30,6 +30,39 @@ public class GameOffscreenRunTests
         Assert.True(File.Exists(Path.Combine(data, "PrefData")), "no save file was written:\n" + log);
     }
 
+    [Fact]
+    public void A_second_run_in_the_same_data_folder_shows_the_same_deal_restored()
+    {
+        using var dir = new TempFolder();
+        string data = dir.File("data");
+        var shots = new List<PngImage>();
+        var logs = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            string shot = dir.File($"run{run}.png");
+            var (code, output) = DesktopProcess.Run(["--offscreen", "--frames", "600", "--screenshot", shot, "--data-dir", data], Limit, NoDisplay);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            shots.Add(PngImage.Load(shot));
+            logs.Add(File.ReadAllText(Path.Combine(data, "log.txt")));
+        }
+
+        Assert.Contains("Should load saved game? False", logs[0]);
+        Assert.Contains("Validating Save: valid!", logs[1]);
+        Assert.Contains("Should load saved game? True", logs[1]);
+        Assert.DoesNotMatch(@"Deck seed \d+", logs[1]);
+        Assert.Equal((shots[0].Width, shots[0].Height), (shots[1].Width, shots[1].Height));
+        int differing = 0;
+        for (int y = 0; y < shots[0].Height; y += 2)
+        {
+            for (int x = 0; x < shots[0].Width; x += 2)
+            {
+                if (shots[0].At(x, y) != shots[1].At(x, y)) differing++;
+            }
+        }
+        // The same cards in the same places; only a counter could tick between the two.
+        Assert.True(differing < shots[0].Width * shots[0].Height / 400, $"{differing} sampled pixels differ");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
