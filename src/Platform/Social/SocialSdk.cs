@@ -9,7 +9,7 @@ public sealed class SocialSdk
 
     public int Activations { get; private set; }
 
-    public void Init(Action onInitComplete, Action<bool>? onHideUnity)
+    public void Init(Action onInitComplete, Action<bool>? onHideGame)
     {
         IsInitialized = true;
         onInitComplete();
