@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 
 /// <summary>Shows one object while its toggle is on and another while it is off.</summary>
-public sealed class ToggleVis : Behaviour
+public class ToggleVis : Behaviour
 {
     public GameObject? onObject, offObject;
     public Toggle? toggle;

@@ -1,24 +1,8 @@
-using Engine;
-using Engine.UI;
-
 namespace Ormsel;
 
-/// <summary>Shows one object while its toggle is on and another while it is off; its value can be set and read.</summary>
-public sealed class ToggleVis : Behaviour
+/// <summary>The shared toggle switch whose value can also be set and read.</summary>
+public sealed class ToggleVis : global::ToggleVis
 {
-    public GameObject? onObject, offObject;
-    public Toggle? toggle;
-
-    protected override void Awake()
-    {
-        toggle = GetComponent<Toggle>();
-        if (toggle is null) return;
-        toggle.OnValueChanged.AddListener(OnValueChanged);
-        OnValueChanged(toggle.IsOn);
-    }
-
-    protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(OnValueChanged);
-
     public void Init(bool isOn)
     {
         toggle?.SetIsOnWithoutNotify(isOn);
@@ -29,11 +13,5 @@ public sealed class ToggleVis : Behaviour
 
     public void SwitchTo(bool isOn)
     {
-    }
-
-    public void OnValueChanged(bool on)
-    {
-        onObject?.SetActive(on);
-        offObject?.SetActive(!on);
     }
 }
