@@ -1,19 +1,35 @@
+using System.Numerics;
 using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Timing;
 using OrmselDuzarodez.Table;
 
 namespace ScreensShots;
 
-/// <summary>Plays a little of the game for a screenshot: a few stock deals, a hint on its way, or a win through the cheat flags.</summary>
+/// <summary>
+/// Plays a little of the game for a screenshot: a few stock deals, a hint on its way, a win through the cheat flags,
+/// or a moment in the middle of a motion (a run being dragged, a deal in flight, a refused drop gliding back, an undo).
+/// </summary>
 public sealed class ShotDriver : Behaviour
 {
     public string mode = "game";
 
     private int _step;
     private float _next = 3.5f;
+    private Vector2 _from, _to;
+    private int _dragFrame = -1;
+
+    private static InputState? Pointer => EngineRuntime.Current?.Input;
 
     protected override void Update()
     {
+        if (_dragFrame >= 0)
+        {
+            StepDrag();
+            return;
+        }
         if (Time.TimeSinceStart < _next) return;
         var game = UIController.GameController;
         if (game is null || !game.can_deal) return;
@@ -23,7 +39,8 @@ public sealed class ShotDriver : Behaviour
             case 0:
                 TableServices.StatusBar.timerPaused = false;
                 if (!BottombarController.IsShown) FindObjectOfType<BgTapDetection>()?.background_ui_button_pressed();
-                game.deal();
+                if (mode is "drag" or "refuse" or "undo") StartDrag(game);
+                else game.deal();
                 break;
             case 1 when mode == "win":
                 var cheats = OrmselCheats.instance!;
@@ -34,16 +51,111 @@ public sealed class ShotDriver : Behaviour
                 break;
             case 1 when mode == "prompt":
                 UIController.Prompt(OrmselGame.PromptDealFromStock);
-                Invoke(() => Engine.App.Application.Quit(), 0.3f);
+                QuitAfter(0.3f);
                 break;
             case 1 when mode == "hint":
                 game.hint();
                 // The frame to keep is the hint on its way, not its end.
-                Invoke(() => Engine.App.Application.Quit(), 0.45f);
+                QuitAfter(0.45f);
+                break;
+            case 1 when mode == "undo":
+                game.undo();
+                QuitAfter(0.1f);
+                break;
+            case 1 when mode == "newgame":
+                UIController.OpenNewGameMenu();
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "settings":
+                UIController.OpenSettingsMenu();
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "games":
+                UIController.OpenMoreGamesWindow();
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "howto":
+                UIController.OpenPopup(FindObjectOfType<GameElements>()?.howToPlayMenu);
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "quit":
+                Pointer?.PostKeyDown(KeyCode.Escape);
+                Invoke(() => Pointer?.PostKeyUp(KeyCode.Escape), 0.1f);
+                QuitAfter(1f);
+                break;
+            case 3 when mode == "deal":
+                // Columns have grown by now, so the flight crosses other columns' cards.
+                game.deal();
+                QuitAfter(0.12f);
                 break;
             case 1:
+            case 2 when mode == "deal":
                 game.deal();
                 break;
         }
+    }
+
+    private void QuitAfter(float seconds) => Invoke(() => Engine.App.Application.Quit(), seconds);
+
+    /// <summary>
+    /// Presses the bottom card of the first column whose card fits another column (or, for "refuse", does not fit one)
+    /// and carries it over that column, so the shot shows the run under the pointer or back in its place.
+    /// </summary>
+    private void StartDrag(OrmselGame game)
+    {
+        if (Camera.Main is not { } cam) return;
+        int source = -1, target = -1;
+        for (int s = 0; s < game.groupObjectArr.Count && target < 0; s++)
+        {
+            var sg = game.groupObjectArr[s].GetComponent<Group>()!;
+            if (sg.getLastPoker() is not { } card) continue;
+            var first = card.GetComponent<Poker>()!;
+            for (int t = 0; t < game.groupObjectArr.Count; t++)
+            {
+                if (t == s) continue;
+                bool fits = game.IsLegalDrop(t, s, first);
+                if (fits == (mode != "refuse"))
+                {
+                    source = s;
+                    target = t;
+                    break;
+                }
+            }
+        }
+        if (source < 0) return;
+        var from = game.groupObjectArr[source].GetComponent<Group>()!.getLastPoker()!;
+        var over = game.groupObjectArr[target].GetComponent<Group>()!;
+        var land = over.getLastPoker()?.Transform.Position ?? over.Transform.Position;
+        var a = cam.WorldToScreenPoint(from.Transform.Position);
+        var b = cam.WorldToScreenPoint(land);
+        // Pressed off the card's centre, so the kept press offset shows.
+        _from = new Vector2(a.X + 6, a.Y - 20);
+        _to = new Vector2(b.X + 6, b.Y - 60);
+        _dragFrame = 0;
+        Pointer?.PostPointerMove(_from);
+        Pointer?.PostPointerDown(_from);
+    }
+
+    private void StepDrag()
+    {
+        const int steps = 24;
+        _dragFrame++;
+        if (_dragFrame <= steps)
+        {
+            float k = _dragFrame / (float)steps;
+            // "drag" stops halfway with the button held; the others carry on to the drop.
+            if (mode == "drag" && k > 0.5f)
+            {
+                _dragFrame = -1;
+                Engine.App.Application.Quit();
+                return;
+            }
+            Pointer?.PostPointerMove(Vector2.Lerp(_from, _to, k));
+            return;
+        }
+        Pointer?.PostPointerUp(_to);
+        _dragFrame = -1;
+        if (mode == "refuse") QuitAfter(0.05f);
+        else _next = Time.TimeSinceStart + 0.5f;
     }
 }

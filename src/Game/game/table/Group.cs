@@ -15,6 +15,12 @@ public sealed class Group : Behaviour
     public int completedStackNum = 13;
     public static int comp_depth = 4000;
 
+    /// <summary>
+    /// Draw order of a card in the air (a stock deal or a completed run on its way): above every card resting in a
+    /// column, whatever the columns' lengths, and below landed runs.
+    /// </summary>
+    public const int FlightOrder = 3000;
+
     private static float S => OrmselGame.card_scale;
     private static float Bd => OrmselGame.back_next_dis;
     private static float Nd => OrmselGame.back_next_dis_normal;
@@ -326,6 +332,8 @@ public sealed class Group : Behaviour
             var card = pokerArr[^1];
             pokerArr.RemoveAt(pokerArr.Count - 1);
             bool king = e == n;
+            // Later cards fly over earlier ones, so the King arrives on top.
+            SetOrder(card, FlightOrder + e);
             TableMotion.MoveWorld(card.Transform, target, 0.15f, e * 0.05f, null, () => comp(king ? 1 : 0, card, slot));
         }
         OrmselGame.completedCount++;

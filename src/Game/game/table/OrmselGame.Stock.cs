@@ -36,7 +36,14 @@ public sealed partial class OrmselGame
             }
             deal_num++;
             bool last = deal_num >= rc_array_104.Count || c == 9;
-            TableMotion.MoveLocal(card.Transform, target, 0.15f, c * 0.02f, () => onStart(card, last), () => fadeCompleted_deal(last), Engine.Tweening.Ease.InSine);
+            // In the air the card passes over longer columns; it takes its column's order when it lands.
+            int rest = p.SpriteRenderer?.SortingOrder ?? 0;
+            Group.SetOrder(card, Group.FlightOrder + c);
+            TableMotion.MoveLocal(card.Transform, target, 0.15f, c * 0.02f, () => onStart(card, last), () =>
+            {
+                if (card.IsAlive()) Group.SetOrder(card, rest);
+                fadeCompleted_deal(last);
+            }, Engine.Tweening.Ease.InSine);
             grp.pokerArr.Add(card);
         }
         scoreArr.Add(new List<int> { Scores.curPoints_standard, Scores.curPoints_windows });
