@@ -39,8 +39,15 @@ public sealed class ShotDriver : Behaviour
             case 0:
                 TableServices.StatusBar.timerPaused = false;
                 if (!BottombarController.IsShown) FindObjectOfType<BgTapDetection>()?.background_ui_button_pressed();
-                if (mode is "drag" or "refuse" or "undo") StartDrag(game);
+                if (mode is "drag" or "refuse" or "move" or "undo") StartDrag(game);
                 else game.deal();
+                break;
+            case 1 when mode == "run":
+                // Column 0's last two cards leave as a completed run; the shot is them on their way to the slot.
+                OrmselCheats.instance!.allowAnyTwoCardsToClear = true;
+                OrmselCheats.instance.clearAfterTwoCards = true;
+                game.groupObjectArr[0].GetComponent<Group>()!.tryRemoveCompletedCards();
+                QuitAfter(0.16f);
                 break;
             case 1 when mode == "win":
                 var cheats = OrmselCheats.instance!;
@@ -156,6 +163,8 @@ public sealed class ShotDriver : Behaviour
         Pointer?.PostPointerUp(_to);
         _dragFrame = -1;
         if (mode == "refuse") QuitAfter(0.05f);
+        // Mid-turn of the card the move uncovered.
+        else if (mode == "move") QuitAfter(0.07f);
         else _next = Time.TimeSinceStart + 0.5f;
     }
 }

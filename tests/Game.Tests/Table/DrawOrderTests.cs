@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Xunit;
 
 namespace Game.Tests.Table;
@@ -75,5 +76,28 @@ public class DrawOrderTests
         t.Host.PointerUp(grip.X + 360, grip.Y - 60);
         t.Host.RunFrame();
         Assert.All(t.Column(0).pokerArr, card => Assert.Equal(100 + t.Column(0).pokerArr.IndexOf(card), Order(card)));
+    }
+
+    [Fact]
+    public void AHintCopyGlowsWithAVisibleHaloDrawnWithItsOwnCard()
+    {
+        using var t = new TableFixture(seed: 1, width: 1280, height: 720, phone: false);
+        t.Arrange("d2C u5H u4H", "u6D", "uKD", "uKD", "uKD", "uKD", "uKD", "uKD", "uKD", "uKD");
+        t.Game.hint();
+        t.Host.RunFrames(5);
+        var copies = t.Game.allHintCardCopyArray;
+        Assert.Equal(2, copies.Count);
+        foreach (var copy in copies)
+        {
+            var glow = copy.Transform.Find("glow")!.GameObject;
+            Assert.True(glow.ActiveInHierarchy);
+            var halo = glow.GetComponent<SpriteRenderer>()!;
+            Assert.NotNull(halo.Sprite);
+            // Wider than the card's face, so the halo shows around it.
+            var face = copy.GetComponent<Poker>()!.SpriteRenderer!;
+            float faceWidth = face.Sprite!.Bounds.Width * face.Transform.LossyScale.X;
+            Assert.True(halo.Sprite!.Bounds.Width * halo.Transform.LossyScale.X > faceWidth * 1.05f);
+            Assert.Equal(Order(copy), halo.SortingOrder);
+        }
     }
 }

@@ -286,6 +286,8 @@ public sealed class Group : Behaviour
     internal static void SetOrder(GameObject card, int order)
     {
         if (P(card).SpriteRenderer is { } r) r.SortingOrder = order;
+        // The highlight travels with its card's face, or another card would cut through it.
+        if (card.Transform.Find("glow")?.GameObject.GetComponent<Engine.Rendering.SpriteRenderer>() is { } g) g.SortingOrder = order;
     }
 
     // ---- Completed runs ----

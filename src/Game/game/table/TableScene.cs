@@ -121,7 +121,7 @@ public static class TableScene
         var face = TemplateChild(card, "textureSprite");
         face.AddComponent<SpriteRenderer>();
         var glow = TemplateChild(card, "glow");
-        glow.AddComponent<SpriteRenderer>();
+        glow.AddComponent<SpriteRenderer>().Sprite = Glow();
         glow.SetActive(false);
         p.spriteObject = face;
         return card;
@@ -145,6 +145,35 @@ public static class TableScene
         r.Sprite = Outline("complete_glow");
         r.SortingOrder = 10;
         return slot;
+    }
+
+    /// <summary>
+    /// A soft gold halo around a card, one unit wide inside like the card's face, with a clear middle so it reads the
+    /// same drawn over or under its own card.
+    /// </summary>
+    private static Sprite Glow()
+    {
+        const int inner = 110, innerH = 165, margin = 10, radius = 6;
+        const int w = inner + 2 * margin, h = innerH + 2 * margin;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                // Distance from the card's rounded edge, negative inside.
+                float qx = MathF.Abs(x + 0.5f - w / 2f) - (inner / 2f - radius);
+                float qy = MathF.Abs(y + 0.5f - h / 2f) - (innerH / 2f - radius);
+                float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+                float d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+                float a = d < -3 ? 0 : d < 0 ? 0.95f : 0.9f * MathF.Pow(MathF.Max(0, 1 - d / margin), 1.6f);
+                int i = (y * w + x) * 4;
+                px[i] = 255;
+                px[i + 1] = 208;
+                px[i + 2] = 64;
+                px[i + 3] = (byte)(a * 255);
+            }
+        }
+        return Sprite.Create(new Texture2D(w, h, px), "card_glow", inner);
     }
 
     /// <summary>A card-sized outline, 10 units wide so that the layout's scaling brings it to a card's size.</summary>
