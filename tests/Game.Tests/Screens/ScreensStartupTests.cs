@@ -79,6 +79,32 @@ public sealed class ScreensStartupTests : IDisposable
         Assert.Equal(0, UIController.CurrentStatusBar!.move);
 
         host.PressKey(KeyCode.Escape);
-        Assert.True(EngineObject.FindObjectOfType<AndroidQuitScreen>()!.androidQuitScreenUI!.ActiveSelf);
+        var quitPanel = EngineObject.FindObjectOfType<AndroidQuitScreen>()!.androidQuitScreenUI!;
+        Assert.True(quitPanel.ActiveSelf);
+        AssertQuitPanelIsCompact(quitPanel);
+    }
+
+    /// <summary>The question and both buttons sit inside the panel, the question above, with no empty band between.</summary>
+    private static void AssertQuitPanelIsCompact(GameObject panel)
+    {
+        static (float left, float bottom, float right, float top) Box(GameObject go)
+        {
+            var c = new System.Numerics.Vector3[4];
+            go.RectTransform!.GetWorldCorners(c);
+            return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+        }
+        var outer = Box(panel);
+        var title = Box(panel.Transform.Find("title")!.GameObject);
+        foreach (var name in new[] { "title", "stay_button", "quit_button" })
+        {
+            var b = Box(panel.Transform.Find(name)!.GameObject);
+            Assert.True(b.left >= outer.left && b.right <= outer.right && b.bottom >= outer.bottom && b.top <= outer.top, name + " leaves the panel");
+        }
+        foreach (var name in new[] { "stay_button", "quit_button" })
+        {
+            var b = Box(panel.Transform.Find(name)!.GameObject);
+            float gap = title.bottom - b.top;
+            Assert.InRange(gap, 0, 40);
+        }
     }
 }

@@ -377,10 +377,11 @@ public static class ScreensScene
     {
         var background = Stretch(canvas, "quit_background", typeof(Image));
         background.GetComponent<Image>()!.Color = Dim;
-        var panel = Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 280), typeof(Image));
+        var panel = Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230), typeof(Image));
         Skin(panel, PanelFace);
+        // Tall enough for the question and the buttons, with no empty band between them.
         var title = Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
-        Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -110), new Vector2(-20, -30));
+        Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -100), new Vector2(-20, -25));
         title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         var quit = controller.AddComponent<AndroidQuitScreen>();
         quit.androidQuitScreenUI = panel;
