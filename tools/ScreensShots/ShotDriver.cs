@@ -10,7 +10,8 @@ namespace ScreensShots;
 
 /// <summary>
 /// Plays a little of the game for a screenshot: a few stock deals, a hint on its way, a win through the cheat flags,
-/// or a moment in the middle of a motion (a run being dragged, a deal in flight, a refused drop gliding back, an undo).
+/// a moment in the middle of a motion (a run being dragged, a deal in flight, a move, an undo, a completed run) or
+/// an open panel.
 /// </summary>
 public sealed class ShotDriver : Behaviour
 {
@@ -105,27 +106,25 @@ public sealed class ShotDriver : Behaviour
     private void QuitAfter(float seconds) => Invoke(() => Engine.App.Application.Quit(), seconds);
 
     /// <summary>
-    /// Presses the bottom card of the first column whose card fits another column (or, for "refuse", does not fit one)
-    /// and carries it over that column, so the shot shows the run under the pointer or back in its place.
+    /// Presses the bottom card of a column that fits another column (or, for "refuse", does not fit it) and carries
+    /// it over that column, so the shot shows the run under the pointer or back in its place.
     /// </summary>
     private void StartDrag(OrmselGame game)
     {
         if (Camera.Main is not { } cam) return;
         int source = -1, target = -1;
-        for (int s = 0; s < game.groupObjectArr.Count && target < 0; s++)
+        // The farthest fitting pair, so the shot shows the run well away from both columns.
+        for (int s = 0; s < game.groupObjectArr.Count; s++)
         {
-            var sg = game.groupObjectArr[s].GetComponent<Group>()!;
-            if (sg.getLastPoker() is not { } card) continue;
+            if (game.groupObjectArr[s].GetComponent<Group>()!.getLastPoker() is not { } card) continue;
             var first = card.GetComponent<Poker>()!;
             for (int t = 0; t < game.groupObjectArr.Count; t++)
             {
-                if (t == s) continue;
-                bool fits = game.IsLegalDrop(t, s, first);
-                if (fits == (mode != "refuse"))
+                if (t == s || game.IsLegalDrop(t, s, first) != (mode != "refuse")) continue;
+                if (source < 0 || Math.Abs(t - s) > Math.Abs(target - source))
                 {
                     source = s;
                     target = t;
-                    break;
                 }
             }
         }
