@@ -9,6 +9,7 @@ using Engine.UI;
 using Game.Tests.SavedGame;
 using Game.Tests.Screens;
 using Game.Tests.Startup;
+using Game.Tests.Table;
 using OrmselDuzarodez.Table;
 using StandardModule;
 using StandardModules.SaveSystem;
@@ -58,6 +59,11 @@ public sealed class SoakTests : IDisposable
         _run = new StartupRun(null, _platform);
         foreach (string file in Directory.GetFiles(_device)) File.Copy(file, Path.Combine(_run.DataDir, Path.GetFileName(file)));
         SaveAndConfigServices.Install(AssetsFolder(), _run.DataDir);
+        if (_deal is { } d)
+        {
+            var random = string.Join(",", Enumerable.Range(100000, 101));
+            SeedManager.Instance.ProcessRemoteLevels("{\"winnable\":[" + d + "],\"random\":[" + random + "]}");
+        }
         _run.Boot();
         Assert.True(_run.RunToTable(3000), "the table scene never became active");
         _game = EngineObject.FindObjectOfType<OrmselGame>()!;
@@ -73,9 +79,128 @@ public sealed class SoakTests : IDisposable
         _run = null;
     }
 
+    private static readonly (int seed, List<OneSuitSolver.Step> steps) Solved = TablePlayer.SolvableSeed();
+
+    /// <summary>
+    /// Plays a winnable deal along its solution to the win, with a disturbance between moves that leaves the game's
+    /// course alone: reshapes, pauses, the quit panel, hints, panels, restarts, and undos that are played again.
+    /// </summary>
     [Theory]
-    [InlineData(1, 260)]
-    [InlineData(7, 260)]
+    [InlineData(13)]
+    public void AGameWonThroughEveryDisturbanceStaysWhole(int seed)
+    {
+        _random = new Random(seed);
+        _deal = Solved.seed;
+        Start();
+        Settle();
+        Check();
+        int next = 0;
+        for (_step = 0; next < Solved.steps.Count; _step++)
+        {
+            Assert.True(_step < 2000, Where("the solution did not finish"));
+            int roll = _random.Next(100);
+            if (roll < 45 || _game.gameFinished)
+            {
+                PlaySolution(Solved.steps[next]);
+                next++;
+            }
+            else if (roll < 55 && _game.undoArr.Count > 0 && next > 0)
+            {
+                int entries = _game.undoArr.Count;
+                Note("undo", () => _game.undo());
+                Settle();
+                // The undone step is played again, unless the undo was refused.
+                if (_game.undoArr.Count < entries) next--;
+            }
+            else if (roll < 60) Restart();
+            else Disturb();
+            if (_random.Next(3) == 0) Host.RunFrames(_random.Next(0, 4));
+            Settle();
+            Check();
+        }
+        Assert.True(_game.gameFinished || OrmselGame.completedCount == 8, Where("the solution did not win"));
+    }
+
+    private void PlaySolution(OneSuitSolver.Step step)
+    {
+        Settle();
+        if (step.Deal)
+        {
+            PressStock();
+            return;
+        }
+        var from = _game.groupObjectArr[step.From].GetComponent<Group>()!.pokerArr;
+        Assert.True(step.Index < from.Count, Where($"the table left the solution at {step.From}/{step.Index}: {TableState.Of(_game).Columns}"));
+        var card = from[step.Index];
+        Note($"solve {step.From}/{step.Index} to {step.To}", () =>
+        {
+            var grip = TableArrangementGrip(card);
+            var cardScreen = Screen(card.Transform.Position);
+            var col = Screen(_game.groupObjectArr[step.To].Transform.Position);
+            int moves = TableServices.StatusBar.move;
+            Host.Drag(grip, new Vector2(col.X + (grip.X - cardScreen.X), grip.Y - 40), 4);
+            var top = UiInput.RaycastAll(grip);
+            Assert.True(TableServices.StatusBar.move == moves + 1, Where($"a solution move was refused: popup {UIController.IsAnyPopUpShown} quit {ScreenLayout.QuitPanelShown} top {(top.Count > 0 ? top[0].GameObject.Name : "-")} undo {_game.isUnDoing} tap {_game.cardMovingFromTap} hint {_game.isHintting}"));
+        });
+    }
+
+    /// <summary>Something that must leave the table as it is.</summary>
+    private void Disturb()
+    {
+        int roll = _random.Next(6);
+        if (roll == 0) Note("reshape", () =>
+        {
+            Host.Resize(Host.Width > Host.Height ? 720 : 1280, Host.Width > Host.Height ? 1280 : 720);
+            Host.RunFrame();
+        });
+        else if (roll == 1) Note("pause", () =>
+        {
+            Host.Runtime.SetPaused(true);
+            Host.RunFrames(_random.Next(1, 5));
+            Host.Runtime.SetPaused(false);
+        });
+        else if (roll == 2) Note("escape and stay", () =>
+        {
+            Host.PressKey(KeyCode.Escape);
+            var stay = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "stay_button");
+            var at = ScreensFixture.CenterOf(stay.GameObject);
+            Host.Click(at.X, at.Y);
+        });
+        else if (roll == 3) Note("hint", () => _game.hint());
+        else Note("panel", () =>
+        {
+            var buttons = EngineObject.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled && b.GameObject.Name is "settings_button" or "games_button").ToList();
+            if (buttons.Count == 0) return;
+            var at = ScreensFixture.CenterOf(buttons[_random.Next(buttons.Count)].GameObject);
+            Host.Click(at.X, at.Y);
+            Host.RunFrames(_random.Next(1, 30));
+            // A close pressed while the popup still flies in may miss it; the popup is closed once it has arrived.
+            for (int tries = 0; tries < 2 && UIController.IsAnyPopUpShown; tries++)
+            {
+                foreach (var b in EngineObject.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled && b.GameObject.Name == "close_button").ToList())
+                {
+                    var c = ScreensFixture.CenterOf(b.GameObject);
+                    Host.Click(c.X, c.Y);
+                }
+                Host.RunSeconds(1);
+            }
+            string tops = string.Join(",", EngineObject.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled && b.GameObject.Name == "close_button")
+                .Select(b => b.Transform.Parent!.Parent!.GameObject.Name + ":" + (UiInput.RaycastAll(ScreensFixture.CenterOf(b.GameObject)) is { Count: > 0 } h ? h[0].GameObject.Name : "-")));
+            string state = string.Join(",", UIController.openPopups.Concat(EngineObject.FindObjectsOfType<TweenContainer>().Where(c => c.GameObject.ActiveInHierarchy && c.GameObject.Name.Contains("menu")).Select(c => c.GameObject)).Distinct().Select(g =>
+            {
+                var c = g.GetComponent<TweenContainer>();
+                object? F(string n) => c is null ? null : typeof(TweenContainer).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(c);
+                return $"{g.Name} tracked {UIController.openPopups.Count(x => x == g)} undo {F("_undoRunning")} play {F("_playRunning")}";
+            }));
+            Assert.False(UIController.IsAnyPopUpShown, Where("the close button left a popup open: " + tops + " " + state + " scale " + Engine.Timing.Time.TimeScale));
+        });
+    }
+
+    private int? _deal;
+
+    [Theory]
+    [InlineData(1, 500)]
+    [InlineData(2, 500)]
     public void ARandomPlayerNeverBreaksTheTable(int seed, int steps)
     {
         _random = new Random(seed);
@@ -99,15 +224,19 @@ public sealed class SoakTests : IDisposable
     private void Act()
     {
         int roll = _random.Next(100);
-        if (roll < 34) DragCard();
+        if (roll < 20) PlayLegalMove();
+        else if (roll < 34) DragCard();
         else if (roll < 50) TapCard();
         else if (roll < 60) PressStock();
-        else if (roll < 82) PressButton();
+        else if (roll < 74) PressButton();
+        else if (roll < 82) PlayLegalMove();
         else if (roll < 86) Note("escape", () => Host.PressKey(KeyCode.Escape));
         else if (roll < 92) Note("reshape", () =>
         {
             if (Host.Width > Host.Height) Host.Resize(720, 1280);
             else Host.Resize(1280, 720);
+            // The new shape applies at the next frame; the next press aims at the relaid screen.
+            Host.RunFrame();
         });
         else if (roll < 96) Note("pause", () =>
         {
@@ -119,10 +248,28 @@ public sealed class SoakTests : IDisposable
         else Note("wait", () => Host.RunFrames(_random.Next(1, 30)));
     }
 
+    /// <summary>True where the quit panel's quit button is drawn: a press there would end the program.</summary>
+    private static bool OnQuitButton(Vector2 at)
+    {
+        var hits = UiInput.RaycastAll(at);
+        return hits.Count > 0 && (hits[0].GameObject.Name == "quit_button" || hits[0].GameObject.Transform.Parent?.GameObject.Name == "quit_button");
+    }
+
+    private void Click(Vector2 at)
+    {
+        if (!OnQuitButton(at)) Host.Click(at.X, at.Y);
+    }
+
+    private void Drag(Vector2 from, Vector2 to, int steps)
+    {
+        if (!OnQuitButton(from) && !OnQuitButton(to)) Host.Drag(from, to, steps);
+    }
+
     private void Note(string what, Action act)
     {
         _trail.Add(_step + ": " + what);
         act();
+        Assert.False(Host.Runtime.QuitRequested, Where("the program quit itself"));
     }
 
     private static Vector2 Screen(Vector3 world)
@@ -147,7 +294,47 @@ public sealed class SoakTests : IDisposable
                 : Screen(card.Transform.Position);
             var cardScreen = Screen(card.Transform.Position);
             var col = Screen(_game.groupObjectArr[to].Transform.Position);
-            Host.Drag(grip, new Vector2(col.X + (grip.X - cardScreen.X), grip.Y - _random.Next(-60, 60)), _random.Next(1, 6));
+            Drag(grip, new Vector2(col.X + (grip.X - cardScreen.X), grip.Y - _random.Next(-60, 60)), _random.Next(1, 6));
+        });
+    }
+
+    /// <summary>Drags a run that can be lifted onto a column that takes it, so games go deep enough to complete runs.</summary>
+    private void PlayLegalMove()
+    {
+        var moves = new List<(int from, int index, int to, int score)>();
+        for (int c = 0; c < _game.groupObjectArr.Count; c++)
+        {
+            var grp = _game.groupObjectArr[c].GetComponent<Group>()!;
+            for (int i = 0; i < grp.pokerArr.Count; i++)
+            {
+                if (!OrmselGame.CanLift(grp, i)) continue;
+                var first = grp.pokerArr[i].GetComponent<Poker>()!;
+                for (int to = 0; to < _game.groupObjectArr.Count; to++)
+                {
+                    if (!_game.IsLegalDrop(to, c, first)) continue;
+                    // A run already on its next rank only moves to ping-pong.
+                    if (i > 0 && grp.pokerArr[i - 1].GetComponent<Poker>()! is { isOpen: true } above && above.num == first.num + 1) continue;
+                    var last = _game.groupObjectArr[to].GetComponent<Group>()!.getLastPoker();
+                    int score = last is null ? 0 : last.GetComponent<Poker>()!._type == first._type ? 3 : 1;
+                    if (i > 0 && !grp.pokerArr[i - 1].GetComponent<Poker>()!.isOpen) score += 2;
+                    moves.Add((c, i, to, score));
+                }
+            }
+        }
+        if (moves.Count == 0)
+        {
+            PressStock();
+            return;
+        }
+        int best = moves.Max(m => m.score);
+        var pick = _random.Next(4) == 0 ? moves[_random.Next(moves.Count)] : moves.Where(m => m.score == best).ElementAt(0);
+        var card = _game.groupObjectArr[pick.from].GetComponent<Group>()!.pokerArr[pick.index];
+        Note($"play {pick.from}/{pick.index} to {pick.to}", () =>
+        {
+            var grip = TableArrangementGrip(card);
+            var cardScreen = Screen(card.Transform.Position);
+            var col = Screen(_game.groupObjectArr[pick.to].Transform.Position);
+            Drag(grip, new Vector2(col.X + (grip.X - cardScreen.X), grip.Y - 40), _random.Next(2, 6));
         });
     }
 
@@ -167,8 +354,7 @@ public sealed class SoakTests : IDisposable
         var p = card.GetComponent<Poker>()!;
         Note($"tap {p.row}/{p.column}", () =>
         {
-            var at = TableArrangementGrip(card);
-            Host.Click(at.X, at.Y);
+            Click(TableArrangementGrip(card));
         });
     }
 
@@ -178,8 +364,7 @@ public sealed class SoakTests : IDisposable
         if (back is null) return;
         Note("stock", () =>
         {
-            var at = Screen(back.Transform.Position);
-            Host.Click(at.X, at.Y);
+            Click(Screen(back.Transform.Position));
         });
     }
 
@@ -229,7 +414,21 @@ public sealed class SoakTests : IDisposable
     {
         bool settled = Host.RunUntil(() => _game.can_deal && !OrmselGame.isRemoving && !_game.cardMovingFromTap && !_game.isUnDoing
                                            && !_game.isHintting && (TableMotion.Current?.Running ?? 0) == 0, 3000);
-        Assert.True(settled, Where("the table did not settle"));
+        Assert.False(Host.Runtime.QuitRequested, Where($"the program quit itself (quit button log: {_run!.Lines.Any(l => l.message == "Quitting the game!")})"));
+        Assert.True(settled, Where($"the table did not settle: deal {_game.can_deal} removing {OrmselGame.isRemoving} tap {_game.cardMovingFromTap} undo {_game.isUnDoing} hint {_game.isHintting} motions {TableMotion.Current?.Running} flying {OrmselGame.flyingRuns} runs {OrmselGame.completedCount} {Listed()} {LiveMotions()}"));
+    }
+
+    private static string LiveMotions()
+    {
+        var live = (List<Engine.Tweening.Tween>)typeof(TableMotion).GetField("Live", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        return string.Join("; ", live.Where(t => t.IsActive).Select(t => $"{(t.Owner as GameObject)?.Name ?? t.Owner?.ToString()} alive {t.Owner.IsAlive()} active {(t.Owner as GameObject)?.ActiveInHierarchy} dur {t.Duration} delay {t.Delay} started {t.HasStarted} paused {t.IsPaused} elapsed {typeof(Engine.Tweening.Tween).GetField("_elapsed", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(t)} managed {typeof(Engine.Tweening.Tween).GetField("_manager", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(t) == (object?)Engine.Hosting.EngineRuntime.Current?.Tweens} scale {Engine.Timing.Time.TimeScale} dt {Engine.Timing.Time.DeltaTime}"));
+    }
+
+    private string Listed()
+    {
+        var live = (List<Engine.Tweening.Tween>)typeof(TableMotion).GetField("Live", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var list = (List<Engine.Tweening.Tween>)typeof(Engine.Tweening.TweenManager).GetField("_tweens", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Host.Runtime.Tweens)!;
+        return $"listed {live.Count(t => t.IsActive && list.Contains(t))} of {live.Count(t => t.IsActive)}, manager has {list.Count}, paused {Host.Runtime.IsPaused} frame {Engine.Timing.Time.FrameCount}";
     }
 
     private string Where(string what) => $"{what} (step {_step}; last: {string.Join(", ", _trail.TakeLast(8))})";
@@ -264,7 +463,10 @@ public sealed class SoakTests : IDisposable
         static string Face(int num, string suit) => num + suit;
         var faces = onColumns.Select(c => c.GetComponent<Poker>()!).Select(p => Face(p.num, p._type)).ToList();
         faces.AddRange(_game.rc_array_104.Skip(_game.deal_num).Select(e => Face((int)e[0], (string)e[1])));
-        var runs = SaveManager.Current!.FoundationStack.ToList();
+        // A won game's record is gone with its list of runs; the Kings on the table still tell the suits.
+        var runs = _game.gameFinished
+            ? OrmselGame.completeBigK_array.Where(k => k.IsAlive()).Select(k => k.GetComponent<Poker>()!._type).ToList()
+            : SaveManager.Current!.FoundationStack.ToList();
         Assert.True(runs.Count == OrmselGame.completedCount, Where($"{runs.Count} run suits for {OrmselGame.completedCount} runs"));
         foreach (string suit in runs) faces.AddRange(Enumerable.Range(1, 13).Select(n => Face(n, suit)));
         var dealt = _game.rc_array_104.Select(e => Face((int)e[0], (string)e[1])).OrderBy(f => f, StringComparer.Ordinal);
