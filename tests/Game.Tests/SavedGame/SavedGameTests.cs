@@ -61,6 +61,41 @@ public class SavedGameTests : IDisposable
     }
 
     [Fact]
+    public void AProgramEndedWhileAnUncoveredCardTurnsUpBringsItBackFaceUp()
+    {
+        var player = StartPlaying();
+        var game = _rig.Game;
+        // The first solution move that leaves a face-down card to turn up.
+        int played = 0;
+        OneSuitSolver.Step step;
+        while (true)
+        {
+            step = Solved.steps[played];
+            if (!step.Deal && step.Index > 0
+                && !game.groupObjectArr[step.From].GetComponent<Group>()!.pokerArr[step.Index - 1].GetComponent<Poker>()!.isOpen) break;
+            player.PlayOne(step);
+            played++;
+        }
+        var card = game.groupObjectArr[step.To].GetComponent<Group>()!.pokerArr.Count;
+        var uncovered = game.groupObjectArr[step.From].GetComponent<Group>()!.pokerArr[step.Index - 1].GetComponent<Poker>()!;
+        var moved = game.groupObjectArr[step.From].GetComponent<Group>()!.pokerArr[step.Index];
+        var grip = TableArrangement.GripOf(game, moved);
+        var cam = Engine.Rendering.Camera.Main!;
+        var cardScreen = cam.WorldToScreenPoint(moved.Transform.Position);
+        var colScreen = cam.WorldToScreenPoint(game.groupObjectArr[step.To].Transform.Position);
+        _rig.Host.Drag(grip, new System.Numerics.Vector2(colScreen.X + (grip.X - cardScreen.X), grip.Y - 40), 4);
+        Assert.True(card < game.groupObjectArr[step.To].GetComponent<Group>()!.pokerArr.Count, "the move was not made");
+        Assert.False(uncovered.isOpen);
+        Assert.True(_rig.StoredRecord()!.groupList[step.From].pokerList[^1].isOpen);
+        _rig.EndRun(quit: true);
+
+        game = _rig.StartRun();
+        _rig.Settle();
+
+        Assert.True(game.groupObjectArr[step.From].GetComponent<Group>()!.getLastPoker()!.GetComponent<Poker>()!.isOpen);
+    }
+
+    [Fact]
     public void ARecordThatFailsItsCheckGivesANewGameSavedOverIt()
     {
         StartPlaying();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.Rendering;
+using OrmselDuzarodez.Table;
 using Xunit;
 
 namespace Game.Tests.Screens;
@@ -74,6 +75,25 @@ public class UIControllerTests
         UIController.CloseAllWindows();
         Assert.False(menu.ActiveSelf);
         Assert.Empty(UIController.openPopups);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void APromptOverAnOpenPopupLetsItsButtonsBePressed(int width, int height)
+    {
+        using var t = new ScreensFixture(width, height);
+        var popup = TableDevice.IsVertical ? t.Set.settingsMenu! : t.Set.settingsMenuLandscape!;
+        UIController.OpenPopup(popup);
+        UIController.Prompt(OrmselGame.PromptFillEmptyColumns);
+        t.Host.RunFrame();
+        var prompt = t.Set.FillEmptyColumnPrompt!;
+        Assert.True(prompt.ActiveInHierarchy);
+
+        var hits = Engine.UI.UiInput.RaycastAll(ScreensFixture.CenterOf(prompt));
+        Assert.DoesNotContain(hits, h => h.GameObject == prompt || h.GameObject.Transform.IsChildOf(prompt.Transform));
+        t.Press(popup.Transform.Find("panel/close_button")!.GameObject);
+        Assert.False(popup.ActiveSelf);
     }
 
     [Fact]

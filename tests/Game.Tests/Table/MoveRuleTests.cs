@@ -142,6 +142,35 @@ public class MoveRuleTests
         Assert.Equal(t.Column(5).Transform, t.Card(5, 1).Transform.Parent);
     }
 
+    [Fact]
+    public void APressHeldWhileATappedRunFliesNeitherDragsItNorSpoilsTheNextTap()
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange("d2C u5S", "uKD", "u6H", "uKD", "uKD", "u6S", "uKD", "uKD", "uKD", "u4D");
+        var flying = t.Card(0, 1);
+        t.Tap(flying);
+        Assert.True(t.Game.cardMovingFromTap);
+        var other = t.Card(9, 0);
+        var grip = t.GripOf(other);
+        t.Host.PointerDown(grip.X, grip.Y);
+        t.Host.RunFrame();
+        t.Host.PointerMove(grip.X + 200, grip.Y - 200);
+        t.Host.RunFrame();
+        Assert.True(t.Game.cardMovingFromTap);
+        Assert.False(t.Game.isDrag);
+        t.Host.PointerUp(grip.X + 200, grip.Y - 200);
+        t.Host.RunSeconds(1);
+        Assert.Equal(flying, t.Card(5, 1));
+        Assert.Equal(t.Column(5).Transform.Position.X, flying.Transform.Position.X, 3);
+        Assert.False(t.Game.isDrag);
+
+        // The next plain tap flies its card as a tap, not as a drop where the pointer is.
+        t.Tap(t.Card(9, 0));
+        t.Host.RunSeconds(1);
+        Assert.Equal(3, t.Column(5).pokerArr.Count);
+        Assert.Equal(2, t.Bar.move);
+    }
+
     [Theory]
     [InlineData(true, "uKD")] // nothing fits: the run stays
     [InlineData(false, "")] // tap-to-move off: even an empty column is not used

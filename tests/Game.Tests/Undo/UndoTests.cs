@@ -114,6 +114,26 @@ public class UndoTests
         Assert.Equal("u10C u9H u8C", string.Join(" ", t.Cards(1).Select(TableState.Token)));
     }
 
+    [Theory]
+    [InlineData(1)] // before the uncovered card shows its face
+    [InlineData(9)] // after it shows its face, before it is face up
+    public void AnUndoWhileTheUncoveredCardTurnsUpLeavesItFaceDown(int frames)
+    {
+        using var t = new TableFixture();
+        t.Arrange("d6D u9H", "u10C", "uKS", "uKS");
+        t.DragCard(t.Card(0, 1), 1);
+        t.Host.RunFrames(frames);
+        var uncovered = t.Cards(0).Single();
+        Assert.False(uncovered.isOpen);
+
+        t.Game.undo();
+        t.Settle();
+        t.Host.RunSeconds(1);
+
+        Assert.Equal("d6D u9H", string.Join(" ", t.Cards(0).Select(TableState.Token)));
+        Assert.Equal(OrmselDuzarodez.Table.TableServices.Pictures.GetBack(), uncovered.textureSprite);
+    }
+
     [Fact]
     public void AnUndoDuringAnotherUndoIsIgnored()
     {

@@ -113,7 +113,8 @@ public sealed partial class OrmselGame
             Log.Error("Camera object is null!");
             return;
         }
-        if (PointerInput.GetMouseButton(0) && dragList.Count > 0)
+        // While a tapped run flies the list is that run's, not one this press lifted.
+        if (PointerInput.GetMouseButton(0) && dragList.Count > 0 && !cardMovingFromTap)
         {
             var pw = PointerWorld(cam);
             if (MathF.Abs(initialMousePosX - pw.X) > DragThreshold || MathF.Abs(initialMousePosY - pw.Y) > DragThreshold)

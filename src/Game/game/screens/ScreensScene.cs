@@ -186,6 +186,9 @@ public static class ScreensScene
         var promptText = Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink);
         Fill(promptText, 14);
         promptText.GetComponent<Label>()!.WrapText = true;
+        // A passing message: presses go through it to the table and the popups under it.
+        prompt.GetComponent<Image>()!.RaycastTarget = false;
+        promptText.GetComponent<Label>()!.RaycastTarget = false;
         if (!isNew) prompt.AddComponent<PromptSelfHide>();
         prompt.SetActive(false);
         e.FillEmptyColumnPrompt = prompt;

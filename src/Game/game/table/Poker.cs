@@ -89,7 +89,10 @@ public sealed class Poker : Behaviour
             {
                 if (!this.IsAlive()) return;
                 GameObject.SetActive(true);
-                isOpen = opening;
+                // A turn asked for while this one ran wins: the card ends the way it was last asked to face.
+                bool open = scaleType switch { SCALE_TYPE_OPEN => true, SCALE_TYPE_CLOSE => false, _ => opening };
+                isOpen = open;
+                if (open != opening) SetAppropriateSprite();
                 t.LocalScale = new Vector3(s, s, s);
                 var cb = opening ? funcAfterOpen : funcAfterClose;
                 cb?.Invoke(GameObject);
