@@ -214,13 +214,7 @@ public sealed partial class OrmselGame
     public void CreateGameForDailyChallenge(string currentDailyChallengeProgress, int levelSeed)
     {
         force_stop_hint_action();
-        SetGameVariables();
-        try_clear_game();
-        create_back();
-        TableServices.StatusBar.timerPaused = true;
-        gameFinished = false;
-        TablePrefs.Increment(GamesPlayedKey, 1);
-        TablePrefs.Increment(GamesPlayedKey + gameMode, 1);
+        ClearForNextGame();
         var keeper = SaveKeeper;
         // An open "GameWon" flag belongs to the last ordinary game and says nothing about this day's progress.
         bool restore = keeper is { gameLoaded: true, currentState: { } state } && !string.IsNullOrEmpty(currentDailyChallengeProgress);

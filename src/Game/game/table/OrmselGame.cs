@@ -210,10 +210,9 @@ public sealed partial class OrmselGame : Behaviour
 
     // ---- starting a game ----
 
-    public void create_game(bool replay, bool startup, bool winnable)
+    /// <summary>The common start of every deal, ordinary or daily: an empty table with a fresh stock and count.</summary>
+    private void ClearForNextGame()
     {
-        if (!isRating && !startup) TableServices.Events.ShowInterstitial();
-        isRating = false;
         SetGameVariables();
         try_clear_game();
         create_back();
@@ -221,6 +220,13 @@ public sealed partial class OrmselGame : Behaviour
         gameFinished = false;
         TablePrefs.Increment(GamesPlayedKey, 1);
         TablePrefs.Increment(GamesPlayedKey + gameMode, 1);
+    }
+
+    public void create_game(bool replay, bool startup, bool winnable)
+    {
+        if (!isRating && !startup) TableServices.Events.ShowInterstitial();
+        isRating = false;
+        ClearForNextGame();
         isWinnableGame = winnable;
         if (replay) isRestartedGame = true;
         bool restore = startup && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
