@@ -5,15 +5,13 @@ using Engine.Logging;
 namespace SmartOrientation;
 
 /// <summary>The calendar's portrait layout, or one of two landscape layouts chosen by the screen's aspect.</summary>
-public class SmartOrientationCalendar : Behaviour
+public class SmartOrientationCalendar : VerticalOrientationFollower
 {
     public GameObject? portraitLayout;
     public GameObject? landscapeLayout;
     public GameObject? landscapeLayoutiPad;
 
-    private bool _subscribed;
-
-    public void OnVerticalOrientationChanged(bool vertical)
+    public override void OnVerticalOrientationChanged(bool vertical)
     {
         portraitLayout?.SetActive(vertical);
         landscapeLayout?.SetActive(false);
@@ -24,19 +22,5 @@ public class SmartOrientationCalendar : Behaviour
         float aspect = longSide / shortSide;
         Log.Info("Calendar aspect = " + aspect.ToString(System.Globalization.CultureInfo.InvariantCulture));
         (aspect < 1.51f ? landscapeLayoutiPad : landscapeLayout)?.SetActive(true);
-    }
-
-    protected override void Start()
-    {
-        var handler = DeviceOrientationHandler.instance;
-        handler.OnVerticalOrientationChanged += OnVerticalOrientationChanged;
-        _subscribed = true;
-        OnVerticalOrientationChanged(handler.isVertical);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed || DeviceOrientationHandler.destroyed || !DeviceOrientationHandler.Available) return;
-        DeviceOrientationHandler.instance.OnVerticalOrientationChanged -= OnVerticalOrientationChanged;
     }
 }
