@@ -70,7 +70,18 @@ public class SaveFileManager : Behaviour
 
     public static LoadStatus LoadedStatus => Instance?._loadStatus ?? LoadStatus.NotInitialized;
 
-    public static bool HasDirtyFiles => TableOfContents.Values.Any(f => f.IsDirty);
+    /// <summary>Asked every frame by the settle save, so it walks the registry without allocating.</summary>
+    public static bool HasDirtyFiles
+    {
+        get
+        {
+            foreach (var file in TableOfContents.Values)
+            {
+                if (file.IsDirty) return true;
+            }
+            return false;
+        }
+    }
 
     public bool IsSaving => _saving;
 
