@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Diagnostics;
 using Engine;
 using Engine.Hosting;
@@ -80,6 +81,7 @@ public static class Program
         KeyValueStore.ResetCache();
         PlatformPrefs.Store = new MemoryPreferenceStore();
         using var host = new HeadlessHost();
+        SaveFileManager.Install(TestServices.SaveSystem(folder));
         var manager = new GameObject("__app").AddComponent<SaveFileManager>();
         SaveFileManager.UseBackend(new LocalBackend());
         host.RunFrames(3);

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Diagnostics;
 using Engine;
 using Engine.Hosting;
@@ -70,9 +71,9 @@ internal static class Program
         QVPrefs.ResetForTests();
         KeyValueStore.ResetCache();
         PlatformPrefs.Store = new MemoryPreferenceStore();
-        LocalBackend.StorageSettings.Folder = folder;
         var host = new HeadlessHost(1080, 1920);
-        TableServices.IsPhoneOverride = true;
+        SaveFileManager.Install(TestServices.SaveSystem(folder));
+        TableServices.Install(TestServices.BareTable(saves: new TableSceneSaves(), phone: true));
         new GameObject("__app").AddComponent<SaveFileManager>();
         SaveFileManager.UseBackend(new LocalBackend());
         host.RunUntil(() => SaveFileManager.LoadedStatus == LoadStatus.Loaded, 20);

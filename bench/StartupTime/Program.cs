@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
 using StandardModule;
+using TestSupport;
 
 namespace Bench.StartupTime;
 
@@ -14,13 +15,6 @@ namespace Bench.StartupTime;
 /// </summary>
 public static class Program
 {
-    private static string AssetsFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "assets");
-    }
-
     public static int Main(string[] args)
     {
         bool paced = !args.Contains("--unpaced");
@@ -29,9 +23,9 @@ public static class Program
         try
         {
             PlatformPrefs.Store = new MemoryPreferenceStore();
-            using var runtime = new EngineRuntime();
+            using var loop = new HostLoop(1280, 720);
             DeviceClock.Current = new SystemDeviceClock();
-            Game.GameBoot.StartApp(AssetsFolder(), dataDir);
+            Game.GameBoot.Start(TestServices.Production(dataDir));
             var stageTimes = new Dictionary<LoadingStage, double>();
             var frame = Stopwatch.StartNew();
             var last = Stopwatch.StartNew();
@@ -48,7 +42,7 @@ public static class Program
                 }
                 double dt = Math.Max(last.Elapsed.TotalSeconds, 1e-4);
                 last.Restart();
-                runtime.Step(dt);
+                loop.Step(dt);
                 frames++;
                 if (QVGameManager.Available && QVGameManager.Instance.LoadingStage != stage)
                 {

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -44,9 +45,8 @@ internal static class Program
 
     private static void Setup(int w, int h)
     {
-        TableServices.Reset();
-        TableServices.IsPhoneOverride = false;
         _host = new HeadlessHost(w, h);
+        TableServices.Install(TestServices.BareTable(phone: false));
         _game = TableScene.Build(SceneManager.GetActiveScene());
         _host.RunUntil(() => _game.can_deal, 1000);
     }

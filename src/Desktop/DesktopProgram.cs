@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
 using Desktop.CommandLine;
+using Desktop.Composition;
 using Desktop.Hosting;
 using Desktop.Logging;
 using Desktop.Rendering;
 using Engine.App;
 using Engine.Logging;
 using Engine.Storage;
+using Game;
 
 namespace Desktop;
 
@@ -32,7 +34,7 @@ public static class DesktopProgram
         // SDL reads this when the window system starts, which is when the game object is made.
         if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
 
-        string dataDir = AppPaths.ResolveDataFolder(options.DataDir);
+        string dataDir = AppPaths.ResolveDataFolder(options.DataDir, GameIdentity.DataFolderName);
         using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
         // A crash on any thread still leaves its reason at the end of the log.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -40,7 +42,7 @@ public static class DesktopProgram
             if (e.ExceptionObject is Exception ex) Log.Exception(ex);
             log.Dispose();
         };
-        string? assetsDir = AppPaths.FindAssetsFolder();
+        string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
         using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
@@ -60,7 +62,7 @@ public static class DesktopProgram
         {
             Action<Engine.Hosting.EngineRuntime> boot = options.Demo
                 ? Boot.StartDemo
-                : runtime => Boot.StartGame(runtime, assetsDir, dataDir);
+                : runtime => Boot.StartGame(runtime, new GameFolders(dataDir, assetsDir));
             using var host = new DesktopHost(options, fonts, boot);
             // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -82,9 +84,9 @@ public static class DesktopProgram
         }
         finally
         {
+            // The host's shutdown saved and closed the preferences; a host that failed to start did not.
             fonts.Dispose();
-            PlatformPrefs.Save();
-            PlatformPrefs.Reset();
+            prefs.Dispose();
         }
     }
 
@@ -96,6 +98,10 @@ public static class DesktopProgram
         {
             // The update check reads the version as a plain decimal number.
             Version = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.Major}.{v.Minor}"),
+            Identifier = GameIdentity.Identifier,
+            ProductName = GameIdentity.ProductName,
+            CompanyName = GameIdentity.CompanyName,
+            DataFolderName = GameIdentity.DataFolderName,
             DataFolder = dataDir,
             // Kept with the data so that a run with its own data folder shares nothing with other runs.
             TemporaryCacheFolder = Path.Combine(dataDir, "cache"),

@@ -1,47 +1,42 @@
-using Engine.App;
 using Engine.Hosting;
 using Engine.Scenes;
+using OrmselDuzarodez.Table;
 using Platform.Settings;
 using StandardModule;
+using StandardModules.SaveSystem;
 
 namespace Game;
 
-/// <summary>The one entry point the host calls: settings, scenes, and the first scene.</summary>
+/// <summary>The one entry point a host calls, once its engine runtime exists: the services, the scenes, the first scene.</summary>
 public static class GameBoot
 {
     /// <summary>Registers the splash, start-up and table scenes with the running engine; safe to call twice.</summary>
     public static void RegisterScenes()
     {
-        OrmselDuzarodez.Table.TableScene.Install();
-        GameScenes.Register();
+        TableScene.Install();
+        GameScenes.Register(scene => ScreensScene.Build(TableScene.Build(scene)));
     }
 
     /// <summary>
-    /// The host's entry point, once its engine runtime (and preference store) exist: puts the real save files,
-    /// preferences, remote configuration and experiments behind start-up's services, then <see cref="Start(string?, string?)"/>.
-    /// Returns the name of the scene it started.
+    /// Installs every service set (failing at once, naming the slot, when one is empty), registers the scenes and
+    /// loads the splash scene. Returns the name of the scene it started.
     /// </summary>
-    public static string StartApp(string? assetsDir, string? dataDir)
+    public static string Start(GameServices services)
     {
-        EngineRuntime.Require();
-        SaveAndConfigServices.Install(assetsDir, dataDir);
-        return Start(assetsDir, dataDir);
-    }
-
-    /// <summary><see cref="StartApp"/> with the assets folder found next to the program and the application's data folder.</summary>
-    public static string StartApp() => StartApp(AppPaths.FindAssetsFolder(), Application.PersistentDataPath);
-
-    /// <summary>
-    /// Loads the settings (the shipped ones, then the data folder's), registers the scenes and loads the splash
-    /// scene, with whatever services are installed (the offline stand-ins unless a host or test put others in).
-    /// Returns the name of the scene it started.
-    /// </summary>
-    public static string Start(string? assetsDir, string? dataDir)
-    {
-        EngineRuntime.Require();
-        AppSettings.Current = AppSettings.Load(assetsDir, dataDir);
+        Install(services);
         RegisterScenes();
         SceneManager.LoadScene(GameScenes.SplashSceneName);
         return GameScenes.SplashSceneName;
+    }
+
+    /// <summary>Installs the sets into the running engine: a new runtime forgets them, so this comes after it.</summary>
+    public static void Install(GameServices services)
+    {
+        EngineRuntime.Require();
+        ServiceSlots.RequireFilled(services);
+        AppSettings.Current = services.Settings;
+        SaveFileManager.Install(services.SaveSystem);
+        StartupServices.Install(services.Startup);
+        TableServices.Install(services.Table);
     }
 }

@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using OrmselDuzarodez.Table;
 using ScreensShots;
+using TestSupport;
 
 // Renders the table with its screens in the desktop window for the docs' screenshots:
 //   ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|quit[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
@@ -32,6 +33,8 @@ PlatformPrefs.Store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"
 using var fonts = FontLibrary.LoadSystemFonts();
 using var host = new DesktopHost(options, fonts, runtime =>
 {
+    // The table with its screens as shipped, without start-up or save files.
+    TableServices.Install(TestServices.ScreensTable());
     runtime.Scenes.Register(TableScene.SceneName, scene =>
     {
         var game = TableScene.Build(scene);

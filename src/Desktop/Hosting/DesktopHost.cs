@@ -5,18 +5,15 @@ using Desktop.Rendering;
 using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
-using Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using NumVector2 = System.Numerics.Vector2;
 
 namespace Desktop.Hosting;
 
 /// <summary>
-/// The drawing host: a window that feeds its pointer and keys to one engine runtime, steps it on the real clock
-/// and draws it every frame. Closing the window is a quit, so everything that saves on quit gets to save.
+/// The drawing host: a window that runs the engine's host loop on the real clock, with the window's pointer and keys
+/// as input and MonoGame as the renderer. Closing the window is a quit, so everything that saves on quit gets to save.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 {
@@ -27,14 +24,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private readonly Stopwatch _clock = new();
     private readonly WindowStateProbe _windowState = new();
     private readonly FramePacer _pacer = new();
-    private readonly HashSet<Keys> _keysHeld = new();
-    private EngineRuntime? _runtime;
+    private HostLoop? _loop;
     private MonoGameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
     private double _lastStep = -1;
-    private NumVector2 _lastPointer = new(float.NaN, float.NaN);
-    private readonly bool[] _buttonsHeld = new bool[3];
-    private int _lastWheel;
     private int _appliedFrameRate = int.MinValue;
     private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
     private bool _finished;
@@ -60,14 +53,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         Window.Title = Application.ProductName;
     }
 
-    public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
+    public EngineRuntime Runtime => Loop.Runtime;
+
+    public HostLoop Loop => _loop ?? throw new InvalidOperationException("The host has not started.");
 
     public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The host has not started.");
 
     public MonoGameAudioBackend? Audio => _audio;
 
     /// <summary>Frames stepped so far.</summary>
-    public int Frames { get; private set; }
+    public int Frames => _loop?.Frames ?? 0;
 
     public int ExitCode { get; private set; }
 
@@ -82,22 +77,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     protected override void Initialize()
     {
         base.Initialize();
-        _runtime = new EngineRuntime();
         var pp = GraphicsDevice.PresentationParameters;
-        _runtime.ScreenSize.SetInitial(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (_windowState.DisplayDpi() is { } dpi) _runtime.ScreenSize.Dpi = dpi;
+        var input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+        _loop = new HostLoop(pp.BackBufferWidth, pp.BackBufferHeight, _options.Frames, input);
+        var runtime = _loop.Runtime;
+        if (_windowState.DisplayDpi() is { } dpi) runtime.ScreenSize.Dpi = dpi;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         _audio = new MonoGameAudioBackend();
-        _runtime.Audio.Backend = _audio;
+        runtime.Audio.Backend = _audio;
         Screen.WindowHost = this;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => _runtime?.SetFocused(true);
-        Deactivated += (_, _) => _runtime?.SetFocused(false);
-        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {_runtime.ScreenSize.Dpi:0} dpi ({GraphicsAdapter.DefaultAdapter.Description})");
+        Activated += (_, _) => _loop?.SetFocused(true);
+        Deactivated += (_, _) => _loop?.SetFocused(false);
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {runtime.ScreenSize.Dpi:0} dpi ({GraphicsAdapter.DefaultAdapter.Description})");
         ApplyFrameRate();
         try
         {
-            _boot(_runtime);
+            _boot(runtime);
         }
         catch (Exception e)
         {
@@ -108,35 +104,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 
     protected override void Update(GameTime gameTime)
     {
-        if (_finished || _runtime is null) return;
+        if (_finished || _loop is null) return;
         if (!Unthrottled) _pacer.Wait(_frameInterval);
         long t0 = Stopwatch.GetTimestamp();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _lastStep < 0 ? 1.0 / 60.0 : now - _lastStep;
         _lastStep = now;
-        PollPointer();
-        PollKeys();
-        _runtime.SetPaused(_windowState.IsMinimized(Window));
-        _runtime.Step(dt);
-        Frames++;
-        if (_quitFromOutside && !_runtime.QuitRequested)
-        {
-            Log.Info("Quit requested by the system");
-            _runtime.Quit();
-        }
+        if (_quitFromOutside) _loop.RequestQuit();
+        _loop.SetMinimized(_windowState.IsMinimized(Window));
+        _loop.Step(dt);
         ApplyFrameRate();
-        if (_options.Frames is { } limit && Frames >= limit && !_runtime.QuitRequested)
-        {
-            Log.Info($"Quitting after {Frames} frames");
-            _runtime.Quit();
-        }
         _lastStepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (_runtime.QuitRequested) Finish(callExit: true);
+        if (_loop.QuitRequested) Finish(callExit: true);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_finished || _runtime is null || _renderer is null) return;
+        if (_finished || _loop is null || _renderer is null) return;
         long t0 = Stopwatch.GetTimestamp();
         var pp = GraphicsDevice.PresentationParameters;
         DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -148,7 +132,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         try
         {
             _renderer!.BeginFrame(width, height);
-            _runtime!.Render(_renderer);
+            _loop!.Draw(_renderer);
         }
         catch (Exception e)
         {
@@ -166,37 +150,38 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // The window was closed (or Exit was called by someone else): that is a quit.
-        if (!_finished && _runtime is not null)
+        if (!_finished && _loop is not null && !_loop.IsShutDown)
         {
             Log.Info("The window was closed; quitting");
-            _runtime.Quit();
+            _loop.Runtime.Quit();
             Finish(callExit: false);
         }
+        ShutDown();
         base.OnExiting(sender, args);
     }
 
+    /// <summary>The last frame's picture is taken while the world still stands; the loop's shutdown follows on exit.</summary>
     private void Finish(bool callExit)
     {
         if (_finished) return;
         _finished = true;
-        ExitCode = _runtime?.ExitCode ?? 0;
-        try
-        {
-            PlatformPrefs.Save();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        ExitCode = _loop?.ExitCode ?? 0;
         if (_options.Screenshot is { } file) WriteScreenshot(file);
         _audio?.StopAll();
         if (callExit) Exit();
     }
 
+    private void ShutDown()
+    {
+        if (_loop is null || _loop.IsShutDown) return;
+        ExitCode = _loop.ExitCode;
+        _loop.Shutdown();
+    }
+
     /// <summary>Draws the current state into an off-screen target of the window's size and saves it as a PNG.</summary>
     public bool WriteScreenshot(string file)
     {
-        if (_runtime is null || _renderer is null) return false;
+        if (_loop is null || _renderer is null) return false;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         try
@@ -228,54 +213,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         }
     }
 
-    private void PollPointer()
-    {
-        var rt = _runtime!;
-        var state = Mouse.GetState(Window);
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        // The engine's screen origin is the bottom-left corner.
-        var p = new NumVector2(state.X, height - state.Y);
-        if (p != _lastPointer)
-        {
-            rt.Input.PostPointerMove(p);
-            _lastPointer = p;
-        }
-        bool inside = state.X >= 0 && state.Y >= 0 && state.X < width && state.Y < height;
-        Span<bool> pressed = [state.LeftButton == ButtonState.Pressed, state.RightButton == ButtonState.Pressed, state.MiddleButton == ButtonState.Pressed];
-        for (int b = 0; b < 3; b++)
-        {
-            if (pressed[b] == _buttonsHeld[b]) continue;
-            // A press that starts outside the window belongs to someone else.
-            if (pressed[b] && !inside) continue;
-            _buttonsHeld[b] = pressed[b];
-            if (pressed[b]) rt.Input.PostPointerDown(p, b);
-            else rt.Input.PostPointerUp(p, b);
-        }
-        if (state.ScrollWheelValue != _lastWheel)
-        {
-            rt.Input.PostScroll((state.ScrollWheelValue - _lastWheel) / 120f);
-            _lastWheel = state.ScrollWheelValue;
-        }
-    }
-
-    private void PollKeys()
-    {
-        var rt = _runtime!;
-        var pressed = Keyboard.GetState().GetPressedKeys();
-        foreach (var key in pressed)
-        {
-            if (_keysHeld.Add(key) && KeyMap.ToKeyCode(key) is var code && code != Engine.Input.KeyCode.None) rt.Input.PostKeyDown(code);
-        }
-        if (_keysHeld.Count == pressed.Length) return;
-        foreach (var key in _keysHeld.ToArray())
-        {
-            if (Array.IndexOf(pressed, key) >= 0) continue;
-            _keysHeld.Remove(key);
-            if (KeyMap.ToKeyCode(key) is var code && code != Engine.Input.KeyCode.None) rt.Input.PostKeyUp(code);
-        }
-    }
-
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_resizing) return;
@@ -290,7 +227,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
                 _graphics.PreferredBackBufferHeight = bounds.Height;
                 _graphics.ApplyChanges();
             }
-            _runtime?.ScreenSize.Resize(bounds.Width, bounds.Height);
+            _loop?.Runtime.ScreenSize.Resize(bounds.Width, bounds.Height);
         }
         finally
         {
@@ -328,12 +265,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             _resizing = false;
         }
-        _runtime?.ScreenSize.Resize(width, height);
+        _loop?.Runtime.ScreenSize.Resize(width, height);
     }
 
     private void ApplyFrameRate()
     {
-        int target = Unthrottled ? 0 : _runtime?.Time.TargetFrameRate ?? -1;
+        int target = Unthrottled ? 0 : _loop?.Runtime.Time.TargetFrameRate ?? -1;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         // Without a target, vsync sets the pace; the pacer caps the rate just above 60 where there is no vsync,
@@ -351,11 +288,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     {
         if (disposing)
         {
+            // A host that never ran its exit (a failed start) still ends its run cleanly.
+            ShutDown();
             _audio?.Dispose();
             _renderer?.Dispose();
             if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();
-            _runtime?.Dispose();
-            _runtime = null;
         }
         base.Dispose(disposing);
     }

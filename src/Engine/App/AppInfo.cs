@@ -6,11 +6,15 @@ public sealed class AppInfo
     /// <summary>Read as an invariant-culture number by the update check, so it stays a plain decimal.</summary>
     public string Version { get; init; } = "1.0";
 
-    public string Identifier { get; init; } = "com.ormselduzarodez.patience";
+    // The program's identity is the game's; an engine run that names none is an anonymous app.
+    public string Identifier { get; init; } = "app";
 
-    public string ProductName { get; init; } = "OrmselDuzarodez";
+    public string ProductName { get; init; } = "App";
 
-    public string CompanyName { get; init; } = "OrmselDuzarodez";
+    public string CompanyName { get; init; } = "";
+
+    /// <summary>The name of the data folder under the user's data home, and of the temporary cache folder.</summary>
+    public string DataFolderName { get; init; } = "app";
 
     /// <summary>The store or package that installed the program; empty for a plain copy.</summary>
     public string InstallerName { get; init; } = "";
@@ -21,7 +25,7 @@ public sealed class AppInfo
     /// <summary>The app's temporary cache folder; null uses one under the system temp folder.</summary>
     public string? TemporaryCacheFolder { get; init; }
 
-    /// <summary>The read-only shipped data; null uses the assets folder found next to the program.</summary>
+    /// <summary>The read-only shipped data; null uses the "assets" folder next to the program.</summary>
     public string? StreamingAssetsFolder { get; init; }
 
     public bool IsBatchMode { get; init; }

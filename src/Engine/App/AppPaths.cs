@@ -1,15 +1,13 @@
 namespace Engine.App;
 
-/// <summary>Where the program keeps its data and finds its shipped assets.</summary>
+/// <summary>Where the program keeps its data.</summary>
 public static class AppPaths
 {
-    public const string FolderName = "OrmselDuzarodez";
-
     /// <summary>
-    /// The data folder: the override when given, else <c>$XDG_DATA_HOME/OrmselDuzarodez</c>, else
-    /// <c>~/.local/share/OrmselDuzarodez</c>. Created when missing.
+    /// The data folder: the override when given, else <c>$XDG_DATA_HOME/</c><paramref name="folderName"/>, else
+    /// <c>~/.local/share/</c><paramref name="folderName"/>. Created when missing.
     /// </summary>
-    public static string ResolveDataFolder(string? overrideDir)
+    public static string ResolveDataFolder(string? overrideDir, string folderName)
     {
         string dir;
         if (!string.IsNullOrWhiteSpace(overrideDir))
@@ -23,7 +21,7 @@ public static class AppPaths
             string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
                 : Path.Combine(HomeFolder(), ".local", "share");
-            dir = Path.Combine(root, FolderName);
+            dir = Path.Combine(root, folderName);
         }
         try
         {
@@ -43,23 +41,5 @@ public static class AppPaths
         string profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         // Without any home the data still needs an absolute place.
         return Path.IsPathRooted(profile) ? profile : Path.GetTempPath();
-    }
-
-    /// <summary>
-    /// The shipped assets folder: "assets" next to the executable, else the "assets" folder of the source tree the
-    /// executable was built from (for runs from the build output); null when neither exists.
-    /// </summary>
-    public static string? FindAssetsFolder()
-    {
-        string baseDir = AppContext.BaseDirectory;
-        string beside = Path.Combine(baseDir, "assets");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(baseDir); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "OrmselDuzarodez.sln"))) continue;
-            string assets = Path.Combine(dir.FullName, "assets");
-            return Directory.Exists(assets) ? assets : null;
-        }
-        return null;
     }
 }

@@ -40,14 +40,14 @@ public static class Application
     public static NetworkReachability InternetReachability => ReachabilityOverride ?? ProbeReachability();
 
     /// <summary>The data folder, created on first use.</summary>
-    public static string PersistentDataPath => _dataPath ??= AppPaths.ResolveDataFolder(_info.DataFolder);
+    public static string PersistentDataPath => _dataPath ??= AppPaths.ResolveDataFolder(_info.DataFolder, _info.DataFolderName);
 
     public static string TemporaryCachePath
     {
         get
         {
             if (_tempPath is not null) return _tempPath;
-            string dir = _info.TemporaryCacheFolder ?? Path.Combine(Path.GetTempPath(), AppPaths.FolderName);
+            string dir = _info.TemporaryCacheFolder ?? Path.Combine(Path.GetTempPath(), _info.DataFolderName);
             try
             {
                 Directory.CreateDirectory(dir);
@@ -60,8 +60,9 @@ public static class Application
         }
     }
 
+    /// <summary>The shipped read-only data: the folder the host named, else "assets" beside the program.</summary>
     public static string StreamingAssetsPath
-        => _info.StreamingAssetsFolder ?? AppPaths.FindAssetsFolder() ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        => _info.StreamingAssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static AppPlatform Platform
     {

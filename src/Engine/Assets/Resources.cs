@@ -26,7 +26,7 @@ public static class Resources
     {
         get
         {
-            lock (Gate) return _root ??= Path.Combine(AppPaths.FindAssetsFolder() ?? Path.Combine(AppContext.BaseDirectory, "assets"), "Resources");
+            lock (Gate) return _root ??= Path.Combine(Application.StreamingAssetsPath, "Resources");
         }
         set
         {

@@ -1,29 +1,29 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs frames with no window on a virtual clock: each frame advances a fixed step, and the device clock moves with
-/// it. Input is scripted. Tests and benchmarks use it.
+/// Runs the host loop with no window on a virtual clock: each frame advances a fixed step, and the device clock
+/// moves with it. Input is scripted. Tests and benchmarks use it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualDeviceClock _clock;
 
-    public HeadlessHost(int width = 1280, int height = 720, DateTime? utcStart = null, TimeZoneInfo? zone = null)
+    public HeadlessHost(int width = 1280, int height = 720, DateTime? utcStart = null, TimeZoneInfo? zone = null, int? frameLimit = null)
     {
-        Runtime = new EngineRuntime();
-        Runtime.ScreenSize.SetInitial(width, height);
+        Loop = new HostLoop(width, height, frameLimit);
         Renderer = new NullRenderer(width, height);
         _clock = new ManualDeviceClock(utcStart ?? new DateTime(2026, 3, 14, 9, 0, 0, DateTimeKind.Utc), zone);
         DeviceClock.Current = _clock;
     }
 
-    public EngineRuntime Runtime { get; }
+    public HostLoop Loop { get; }
+
+    public EngineRuntime Runtime => Loop.Runtime;
 
     public ManualDeviceClock Clock => _clock;
 
@@ -41,14 +41,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
+        if (Loop.IsShutDown) return;
         _clock.Advance(TimeSpan.FromSeconds(FixedStep));
-        Runtime.Step(FixedStep);
+        Loop.Step(FixedStep);
         if (Renderer is NullRenderer nr)
         {
             nr.Width = Width;
             nr.Height = Height;
         }
-        if (RenderFrames) Runtime.Render(Renderer);
+        if (RenderFrames) Loop.Draw(Renderer);
     }
 
     public void RunFrames(int count)
@@ -71,6 +72,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Resize(int width, int height) => Runtime.ScreenSize.Resize(width, height);
+
+    /// <summary>As minimising or restoring the window: the game pauses or resumes at the next frame.</summary>
+    public void Minimize(bool minimized) => Loop.SetMinimized(minimized);
+
+    public void SetFocus(bool focused) => Loop.SetFocused(focused);
 
     // Scripted pointer, in screen pixels with the origin at the bottom-left.
     public void PointerMove(float x, float y) => Runtime.Input.PostPointerMove(new Vector2(x, y));
@@ -111,11 +117,9 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
-    /// <summary>Ends the runtime and resets the process-wide facilities, so the next host starts as a new process would.</summary>
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        if (PlatformPrefs.Store is IDisposable store) store.Dispose();
-        EngineStatics.Reset();
-    }
+    /// <summary>Quits, saves and ends the run as the window does, so the next host starts as a new process would.</summary>
+    public void Dispose() => Loop.Shutdown();
+
+    /// <summary>Ends the run as a killed process: no quit, no last save.</summary>
+    public void Kill() => Loop.Abandon();
 }

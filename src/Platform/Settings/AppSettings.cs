@@ -14,6 +14,12 @@ public sealed class AppSettings
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
+    static AppSettings()
+    {
+        Engine.Hosting.EngineRuntime.Resetting += ResetForTests;
+    }
+
+    /// <summary>The settings of this run, which the boot installs; a new runtime starts without any.</summary>
     public static AppSettings Current { get; set; } = new();
 
     public static AppSettings Load(string? assetsDir, string? dataDir)

@@ -63,18 +63,18 @@ public sealed class ApplicationTests : IDisposable
         string? home = Environment.GetEnvironmentVariable("HOME");
         try
         {
-            Assert.Equal(tmp.File("mine"), AppPaths.ResolveDataFolder(tmp.File("mine")));
+            Assert.Equal(tmp.File("mine"), AppPaths.ResolveDataFolder(tmp.File("mine"), "OrmselDuzarodez"));
             Assert.True(Directory.Exists(tmp.File("mine")));
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", tmp.File("xdg"));
-            Assert.Equal(tmp.File("xdg/OrmselDuzarodez"), AppPaths.ResolveDataFolder(null));
+            Assert.Equal(tmp.File("xdg/OrmselDuzarodez"), AppPaths.ResolveDataFolder(null, "OrmselDuzarodez"));
             Assert.True(Directory.Exists(tmp.File("xdg/OrmselDuzarodez")));
 
             Environment.SetEnvironmentVariable("HOME", tmp.File("home"));
             foreach (string? unusable in new[] { null, "relative/dir" })
             {
                 Environment.SetEnvironmentVariable("XDG_DATA_HOME", unusable);
-                Assert.Equal(tmp.File("home/.local/share/OrmselDuzarodez"), AppPaths.ResolveDataFolder(""));
+                Assert.Equal(tmp.File("home/.local/share/OrmselDuzarodez"), AppPaths.ResolveDataFolder("", "OrmselDuzarodez"));
             }
         }
         finally

@@ -126,10 +126,8 @@ public sealed class LayoutSwitcherTests : IDisposable
         var portraitBar = NewBar("PortraitBar");
         var landscapeBar = NewBar("LandscapeBar");
         var scores = new FixedScores(scoreSetting: 0, standard: 40, windows: 480);
-        StatusBarWrapper.UIElementsSource = () => new BarElements(portraitBar, landscapeBar);
-        StatusBarWrapper.ScoreSource = () => scores;
         QVPrefs.SetInt("score_setting", 0);
-        var wrapper = Add<StatusBarWrapper>("Wrapper");
+        var wrapper = Add<StatusBarWrapper>("Wrapper", w => (w.UIElementsSource, w.ScoreSource) = (() => new BarElements(portraitBar, landscapeBar), () => scores));
         Add<ScreenOrientationSwitcher>("Switcher");
 
         Assert.Same(landscapeBar, wrapper.currentStatusBar());
@@ -156,8 +154,7 @@ public sealed class LayoutSwitcherTests : IDisposable
     {
         var portraitBar = NewBar("PortraitBar");
         var landscapeBar = NewBar("LandscapeBar");
-        StatusBarWrapper.UIElementsSource = () => new BarElements(portraitBar, landscapeBar);
-        var wrapper = Add<StatusBarWrapper>("Wrapper");
+        var wrapper = Add<StatusBarWrapper>("Wrapper", w => w.UIElementsSource = () => new BarElements(portraitBar, landscapeBar));
         Add<ScreenOrientationSwitcher>("Switcher");
         Add<BottomBarSwitcher>("Bars", s => (s.bottomBarVertical, s.bottomBarHorizontal) = (portraitBar.GameObject, landscapeBar.GameObject));
         _host.RunFrame();

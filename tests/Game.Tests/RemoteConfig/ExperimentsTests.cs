@@ -49,7 +49,7 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void AMappedKeyFillsItsSlotCaseInsensitivelyAndTheSummaryListsEverySlot()
     {
-        var e = new Experiments();
+        var e = new Experiments(action => action());
         Assert.Equal("_A_0_B_0_C_0", e.rConfigInfo[..12]);
         e.ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnB), ("NewUI", "1")), isFirstSession: false);
         Assert.Equal(1, e.GetExperimentValue("newui", -1, isOfflineMode: false));
@@ -62,11 +62,11 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void ANewUserIsPinnedAndThePinWinsInLaterRuns()
     {
-        new Experiments().ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnBNewUsers), ("NewUI", "1")), isFirstSession: true);
+        new Experiments(action => action()).ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnBNewUsers), ("NewUI", "1")), isFirstSession: true);
         Assert.Equal(1, PlatformPrefs.GetInt("experiment-NEWUI-override", -1));
 
         NewRun();
-        var later = new Experiments();
+        var later = new Experiments(action => action());
         later.ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnBNewUsers), ("NewUI", "0")), isFirstSession: false);
         Assert.Equal(1, later.GetExperimentValue("NewUI", 0, false));
         Assert.Contains(_logs, l => l.Text == "Overriding experiment B with value 1");
@@ -75,7 +75,7 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void AUserPastTheFirstRunStaysOutOfANewUserExperiment()
     {
-        var e = new Experiments();
+        var e = new Experiments(action => action());
         e.ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnBNewUsers), ("NewUI", "1")), isFirstSession: false);
         Assert.Equal(0, e.GetExperimentValue("NewUI", 5, false));
         Assert.Equal(0, PlatformPrefs.GetInt("experiment-NEWUI-override", -1));
@@ -85,10 +85,10 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void AnOfflineRunReadsTheValueCachedOnline()
     {
-        new Experiments().ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnB), ("NewUI", "4")), false);
+        new Experiments(action => action()).ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnB), ("NewUI", "4")), false);
 
         NewRun();
-        var offline = new Experiments();
+        var offline = new Experiments(action => action());
         Assert.Equal(4, offline.GetExperimentValue("NewUI", 0, isOfflineMode: true));
         Assert.Equal(0, offline.GetExperimentValue("Unknown", 7, isOfflineMode: true));
     }
@@ -96,7 +96,7 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void UnusableMappingsAndValuesLeaveSlotsAloneAndUnmappedNamesReadZero()
     {
-        var e = new Experiments();
+        var e = new Experiments(action => action());
         e.ConfigureExperimentVariables(Remote(("experimentMapping", "{not an array")), false);
         Assert.Contains(_logs, l => l.Text.StartsWith("[Experiments] Ignoring an unreadable experimentMapping"));
         Assert.Empty(Experiments.ExperimentKeys);
@@ -115,7 +115,7 @@ public sealed class ExperimentsTests : IDisposable
     [Fact]
     public void AnOverrideSetByHandWins()
     {
-        var e = new Experiments();
+        var e = new Experiments(action => action());
         e.ConfigureExperimentVariables(Remote(("experimentMapping", NewUiOnB), ("NewUI", "1")), false);
         e.SetExperimentOverride("newui", 2);
         Assert.Equal(2, e.GetExperimentValue("NewUI", 0, false));

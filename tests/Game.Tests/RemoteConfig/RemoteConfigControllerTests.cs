@@ -55,7 +55,7 @@ public sealed class RemoteConfigControllerTests : IDisposable
         var service = RemoteConfigService.FromSettings(source, TimeSpan.FromSeconds(1), _folder, _folder);
         var settings = new RemoteConfigSettings();
         settings.UseGameBuiltIns();
-        var controller = new RemoteConfigController(service, settings, new Experiments());
+        var controller = new RemoteConfigController(service, settings, new Experiments(action => action()));
         setUp?.Invoke(controller);
         bool? outcome = null;
         controller.OnFinished = ok => outcome = ok;

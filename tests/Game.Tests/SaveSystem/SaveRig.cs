@@ -5,6 +5,7 @@ using Engine.Storage;
 using Platform.SaveFiles;
 using StandardModules.SaveSystem;
 using StandardModules.SaveSystem.Backends;
+using TestSupport;
 
 namespace Game.Tests.SaveSystem;
 
@@ -40,6 +41,7 @@ public sealed class SaveRig : IDisposable
         EndRun();
         ResetProcessState();
         _host = new HeadlessHost();
+        SaveFileManager.Install(TestServices.SaveSystem(Folder));
         Manager = new GameObject("__app").AddComponent<SaveFileManager>();
         return Manager;
     }
@@ -75,7 +77,7 @@ public sealed class SaveRig : IDisposable
     {
         if (_host == null) return;
         SaveFileManager.Backend?.Flush(TimeSpan.FromSeconds(10));
-        _host.Dispose();
+        _host.Kill();
         _host = null;
     }
 

@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using Game.Tests.Startup;
 using StandardModule;
 using StandardModules.SaveSystem;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.SaveSystem;
@@ -19,20 +20,13 @@ public sealed class WholeStartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(_device, recursive: true);
 
-    private static string AssetsFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "assets");
-    }
-
     /// <summary>Starts a run on the device's files, with the given settings, and runs it to the table.</summary>
     private StartupRun Start(string? settingsJson = null)
     {
         var run = new StartupRun(settingsJson, _platform);
         foreach (string file in Directory.GetFiles(_device)) File.Copy(file, Path.Combine(run.DataDir, Path.GetFileName(file)));
-        SaveAndConfigServices.Install(AssetsFolder(), run.DataDir);
-        StartupServices.Reachability = new OnlineReachability();
+        run.UseShipped();
+        run.Use(s => s with { Reachability = new OnlineReachability() });
         run.Boot();
         for (int i = 0; i < 3000 && run.ActiveScene != QVGameManager.TableSceneName; i++)
         {
@@ -58,7 +52,7 @@ public sealed class WholeStartupTests : IDisposable
         Assert.Equal(QVGameManager.TableSceneName, first.ActiveScene);
         Assert.Equal(LoadStatus.Loaded, SaveFileManager.LoadedStatus);
         Assert.Equal(RemoteConfigStatus.Success, first.Manager.RemoteConfigStatus);
-        Assert.Equal(99, SaveAndConfigServices.RemoteConfig!.Settings.SanityCheck);
+        Assert.Equal(99, StartupServices.Current.RemoteConfig.AppliedSettings!.SanityCheck);
         Assert.True(first.Manager.IsFirstSession);
         Assert.Equal(0, first.Manager.GetExperimentValue("NewUI", -1));
         Assert.Equal(0, PlatformPrefs.GetInt("experiment-NEWUI-override", -1));

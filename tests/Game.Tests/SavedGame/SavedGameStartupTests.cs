@@ -6,6 +6,7 @@ using Game.Tests.Table;
 using OrmselDuzarodez.Table;
 using StandardModule;
 using StandardModules.SaveSystem;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.SavedGame;
@@ -24,19 +25,12 @@ public sealed class SavedGameStartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(_device, recursive: true);
 
-    private static string AssetsFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "assets");
-    }
-
     /// <summary>Starts the program on the device's files and runs it until the table has dealt.</summary>
     private (StartupRun run, OrmselGame game) Start()
     {
         var run = new StartupRun(null, _platform);
         foreach (string file in Directory.GetFiles(_device)) File.Copy(file, Path.Combine(run.DataDir, Path.GetFileName(file)));
-        SaveAndConfigServices.Install(AssetsFolder(), run.DataDir);
+        run.UseShipped();
         var random = string.Join(",", Enumerable.Range(100000, 101));
         SeedManager.Instance.ProcessRemoteLevels("{\"winnable\":[" + Solved.seed + "],\"random\":[" + random + "]}");
         run.Boot();
@@ -95,18 +89,18 @@ public sealed class SavedGameStartupTests : IDisposable
     {
         var (run, game) = Start();
         // Only the writes this test makes: no settling save may slip in between.
-        SaveFileManager.SettleSaveSeconds = double.PositiveInfinity;
+        SaveFileManager.Install(SaveFileManager.Services with { SettleSaveSeconds = double.PositiveInfinity });
         var player = new TablePlayer(run.Host, game, Solved.steps);
         player.PlayUntil(moves: 3, deals: 1, runs: 1);
         // The save loop writes when the window loses focus (and on pause and quit); a save point only marks the file.
-        run.Host.Runtime.SetFocused(false);
+        run.Host.SetFocus(false);
         run.Host.RunFrame();
         SaveFileManager.Backend!.Flush(TimeSpan.FromSeconds(10));
         run.Host.RunFrame();
         Assert.False(SaveManager.SavedGamesClassicFile.IsDirty);
         var written = Seen(game);
         var writtenRecord = SaveManager.SavedGameState!;
-        run.Host.Runtime.SetFocused(true);
+        run.Host.SetFocus(true);
 
         // One more move reaches a save point but no write before the process dies.
         player.PlayUntil(player.Moves + 1, 0, 0);

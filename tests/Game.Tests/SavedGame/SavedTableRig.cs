@@ -7,6 +7,7 @@ using OrmselDuzarodez.Table;
 using Platform.SaveFiles;
 using StandardModules.SaveSystem;
 using StandardModules.SaveSystem.Backends;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.SavedGame;
@@ -50,9 +51,9 @@ public sealed class SavedTableRig : IDisposable
         EndRun(quit: true);
         ResetProcessState();
         _host = new HeadlessHost(1080, 1920);
-        TableServices.IsPhoneOverride = true;
         Events = new RecordingEvents();
-        TableServices.Events = Events;
+        SaveFileManager.Install(TestServices.SaveSystem(Folder));
+        TableServices.Install(TestServices.BareTable(saves: new TableSceneSaves(), events: Events, phone: true));
         new GameObject("__app").AddComponent<SaveFileManager>();
         SaveFileManager.UseBackend(new LocalBackend());
         Assert.True(Host.RunUntil(() => SaveFileManager.LoadedStatus == LoadStatus.Loaded, 20), "the save files did not load");
@@ -81,7 +82,8 @@ public sealed class SavedTableRig : IDisposable
         if (quit) _host.Runtime.Quit();
         // A write already handed to the disk finishes even when the process dies a moment later.
         SaveFileManager.Backend?.Flush(TimeSpan.FromSeconds(10));
-        _host.Dispose();
+        if (quit) _host.Dispose();
+        else _host.Kill();
         _host = null;
     }
 

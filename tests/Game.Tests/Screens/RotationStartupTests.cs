@@ -6,6 +6,7 @@ using Game.Tests.Startup;
 using OrmselDuzarodez.Table;
 using SmartOrientation;
 using StandardModule;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Screens;
@@ -18,10 +19,7 @@ public sealed class RotationStartupTests : IDisposable
     public RotationStartupTests()
     {
         _run = new StartupRun(null, new MemoryPreferenceStore());
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        SaveAndConfigServices.Install(Path.Combine(dir, "assets"), _run.DataDir);
-        _run.Boot();
+        _run.BootShipped();
     }
 
     public void Dispose() => _run.Dispose();

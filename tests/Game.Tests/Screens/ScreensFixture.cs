@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Game.Tests.Table;
 using OrmselDuzarodez.Table;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Screens;
@@ -20,9 +21,9 @@ public sealed class ScreensFixture : IDisposable
     public ScreensFixture(int width = 720, int height = 1280, int? seed = null)
     {
         TableFixture.ResetAll();
-        TableServices.IsPhoneOverride = false;
         PlatformPrefs.SetInt(OrmselGame.SuitCountKey, 1);
         Host = new HeadlessHost(width, height);
+        TableServices.Install(TestServices.ScreensTable(phone: false));
         if (seed is { } s)
         {
             var random = string.Join(",", Enumerable.Range(100000, 101));

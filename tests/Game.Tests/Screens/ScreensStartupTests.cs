@@ -5,6 +5,7 @@ using Engine.Storage;
 using Game.Tests.Startup;
 using OrmselDuzarodez.Table;
 using StandardModule;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Screens;
@@ -17,18 +18,10 @@ public sealed class ScreensStartupTests : IDisposable
     public ScreensStartupTests()
     {
         _run = new StartupRun(null, new MemoryPreferenceStore());
-        SaveAndConfigServices.Install(AssetsFolder(), _run.DataDir);
-        _run.Boot();
+        _run.BootShipped();
     }
 
     public void Dispose() => _run.Dispose();
-
-    private static string AssetsFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "assets");
-    }
 
     private void Press(GameObject go)
     {

@@ -13,6 +13,7 @@ using Game.Tests.Table;
 using OrmselDuzarodez.Table;
 using StandardModule;
 using StandardModules.SaveSystem;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Soak;
@@ -45,20 +46,13 @@ public sealed class SoakTests : IDisposable
         }
     }
 
-    private static string AssetsFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "OrmselDuzarodez.sln"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "assets");
-    }
-
     private HeadlessHost Host => _run!.Host;
 
     private void Start()
     {
         _run = new StartupRun(null, _platform);
         foreach (string file in Directory.GetFiles(_device)) File.Copy(file, Path.Combine(_run.DataDir, Path.GetFileName(file)));
-        SaveAndConfigServices.Install(AssetsFolder(), _run.DataDir);
+        _run.UseShipped();
         if (_deal is { } d)
         {
             var random = string.Join(",", Enumerable.Range(100000, 101));
@@ -155,9 +149,9 @@ public sealed class SoakTests : IDisposable
         });
         else if (roll == 1) Note("pause", () =>
         {
-            Host.Runtime.SetPaused(true);
+            Host.Minimize(true);
             Host.RunFrames(_random.Next(1, 5));
-            Host.Runtime.SetPaused(false);
+            Host.Minimize(false);
         });
         else if (roll == 2) Note("escape and stay", () =>
         {
@@ -240,9 +234,9 @@ public sealed class SoakTests : IDisposable
         });
         else if (roll < 96) Note("pause", () =>
         {
-            Host.Runtime.SetPaused(true);
+            Host.Minimize(true);
             Host.RunFrames(_random.Next(1, 5));
-            Host.Runtime.SetPaused(false);
+            Host.Minimize(false);
         });
         else if (roll < 98) Restart();
         else Note("wait", () => Host.RunFrames(_random.Next(1, 30)));

@@ -16,4 +16,6 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     }
 
     public string? GetString(string key) => Values.TryGetValue(key, out var v) ? v : null;
+
+    public RemoteConfigSettings? AppliedSettings => null;
 }

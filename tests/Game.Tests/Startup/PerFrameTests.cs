@@ -12,8 +12,7 @@ public class PerFrameTests
         using var run = new StartupRun();
         var net = new SwitchableReachability();
         var ads = new CountingAdManager();
-        StartupServices.Reachability = net;
-        StartupServices.AdManager = ads;
+        run.Use(s => s with { Reachability = net, AdManager = ads });
         run.Boot();
         Assert.True(run.RunToTable());
         Assert.Equal(0, ads.Starts);

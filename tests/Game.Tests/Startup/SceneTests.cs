@@ -11,6 +11,7 @@ public class SceneTests
     public void TheTableSceneStartedOnItsOwnGoesThroughStartUpFirst()
     {
         using var run = new StartupRun();
+        GameBoot.Install(run.Services);
         GameBoot.RegisterScenes();
         SceneManager.LoadScene(QVGameManager.TableSceneName);
         run.Host.RunFrame();

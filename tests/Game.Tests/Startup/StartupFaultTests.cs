@@ -14,7 +14,7 @@ public class StartupFaultTests
         var run = new StartupRun();
         run.Saves.Mode = SaveMode.Hybrid;
         var auth = new SilentAuth();
-        StartupServices.Auth = auth;
+        run.Use(s => s with { Auth = auth });
         run.Boot();
         Assert.True(run.RunUntilStage(LoadingStage.AuthCheck));
         return (run, auth);
@@ -25,8 +25,7 @@ public class StartupFaultTests
     {
         var run = new StartupRun();
         var journal = new List<string>();
-        StartupServices.Saves = new JournalingSaveSystem(journal, writesSucceed);
-        StartupServices.Legacy = new JournalingLegacyFiles(journal, game, daily);
+        run.Use(s => s with { Saves = new JournalingSaveSystem(journal, writesSucceed), Legacy = new JournalingLegacyFiles(journal, game, daily) });
         QVGameManager.ParseGameState = parse;
         try
         {
@@ -107,7 +106,7 @@ public class StartupFaultTests
     {
         using var run = new StartupRun();
         var clock = new FakeNetworkClock();
-        StartupServices.NetworkClock = clock;
+        run.Use(s => s with { NetworkClock = clock });
         PlatformPrefs.SetInt("AdvancedDays", 3);
         run.Boot();
         run.Host.RunFrames(10);

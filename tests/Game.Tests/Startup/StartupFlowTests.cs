@@ -44,7 +44,7 @@ public class StartupFlowTests
         using var run = new StartupRun();
         string assets = Path.Combine(RepositoryRoot(), "assets");
 
-        Assert.Equal("Splash", GameBoot.StartApp(assets, run.DataDir));
+        Assert.Equal("Splash", run.BootShipped(assets));
         Assert.True(run.RunToTable());
         run.Host.RunFrames(5);
         run.Host.Runtime.Quit();
@@ -92,8 +92,7 @@ public class StartupFlowTests
         Engine.App.Application.Configure(new Engine.App.AppInfo { Version = "1.5" });
         var rc = new FakeRemoteConfig();
         rc.Values["forceUpdateVersion"] = "2.5";
-        StartupServices.RemoteConfig = rc;
-        StartupServices.Reachability = new OnlineReachability();
+        run.Use(s => s with { RemoteConfig = rc, Reachability = new OnlineReachability() });
         run.Boot();
 
         Assert.True(run.RunUntilStage(LoadingStage.VersionCheck));
@@ -123,10 +122,9 @@ public class StartupFlowTests
         using var run = new StartupRun(settingsJson: "{\"allowOfflineMode\": " + (allowOffline ? "true" : "false") + "}");
         if (!allowOffline)
         {
-            StartupServices.RemoteConfig = new FakeRemoteConfig();
-            StartupServices.Reachability = new OnlineReachability();
+            run.Use(s => s with { RemoteConfig = new FakeRemoteConfig(), Reachability = new OnlineReachability() });
         }
-        ((MemorySaveSystem)StartupServices.Saves).LoadOutcome = LoadStatus.LoadFailed;
+        run.Saves.LoadOutcome = LoadStatus.LoadFailed;
         run.Boot();
 
         Assert.True(run.RunUntilStage(LoadingStage.LoadSaveData));
@@ -162,8 +160,7 @@ public class StartupFlowTests
         using var run = new StartupRun();
         var rc = new FakeRemoteConfig();
         rc.Values["LevelCategories"] = "{\"winnable\":[1,2]}";
-        StartupServices.RemoteConfig = rc;
-        StartupServices.Reachability = new OnlineReachability();
+        run.Use(s => s with { RemoteConfig = rc, Reachability = new OnlineReachability() });
         var handed = new List<string>();
         QVGameManager.ProcessRemoteLevels = handed.Add;
         try
@@ -191,14 +188,14 @@ public class StartupFlowTests
         Assert.True(run.RunToTable());
         var m = run.Manager;
         var saves = run.Saves;
-        var notifications = (LocalNotifications)StartupServices.Notifications;
+        var notifications = (LocalNotifications)StartupServices.Current.Notifications;
         int savesBefore = saves.SaveDirtyCalls;
 
-        run.Host.Runtime.SetPaused(true);
+        run.Host.Minimize(true);
         run.Host.RunFrame();
-        run.Host.Runtime.SetPaused(false);
+        run.Host.Minimize(false);
         run.Host.RunFrame();
-        run.Host.Runtime.SetFocused(false);
+        run.Host.SetFocus(false);
         run.Host.RunFrame();
         run.Host.Runtime.Quit();
 

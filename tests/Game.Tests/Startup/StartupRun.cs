@@ -4,10 +4,14 @@ using Engine.Scenes;
 using Engine.Storage;
 using Platform.Settings;
 using StandardModule;
+using TestSupport;
 
 namespace Game.Tests.Startup;
 
-/// <summary>One run of the real start-up in the headless host, with a fresh data folder and a log journal.</summary>
+/// <summary>
+/// One run of the real start-up in the headless host, with a fresh data folder and a log journal. Its services are
+/// the in-memory ones unless the test changes them (<see cref="Use"/>) or asks for the shipped ones.
+/// </summary>
 public sealed class StartupRun : IDisposable
 {
     private readonly bool ownsDataDir;
@@ -23,7 +27,11 @@ public sealed class StartupRun : IDisposable
         PlatformPrefs.Store = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
+        Services = TestServices.InMemory(DataDir, AppSettings.Load(null, DataDir));
     }
+
+    /// <summary>What <see cref="Boot"/> installs.</summary>
+    public Game.GameServices Services { get; set; }
 
     public HeadlessHost Host { get; }
 
@@ -33,13 +41,29 @@ public sealed class StartupRun : IDisposable
 
     public QVGameManager Manager => QVGameManager.Instance;
 
-    public MemorySaveSystem Saves => (MemorySaveSystem)StartupServices.Saves;
+    public MemorySaveSystem Saves => (MemorySaveSystem)Services.Startup.Saves;
 
-    public RecordingDialogs Dialogs => (RecordingDialogs)StartupServices.Dialogs;
+    public RecordingDialogs Dialogs => (RecordingDialogs)Services.Startup.Dialogs;
 
     public string ActiveScene => SceneManager.GetActiveScene().Name;
 
-    public string Boot() => GameBoot.Start(assetsDir: null, DataDir);
+    /// <summary>Replaces some of start-up's services before the boot.</summary>
+    public void Use(Func<StartupServiceSet, StartupServiceSet> change) => Services = Services with { Startup = change(Services.Startup) };
+
+    public string Boot() => Game.GameBoot.Start(Services);
+
+    /// <summary>The shipped program's services over this run's data folder, with start-up's dialogs recorded.</summary>
+    public void UseShipped(string? assetsDir = null)
+    {
+        var shipped = TestServices.Production(DataDir, assetsDir);
+        Services = shipped with { Startup = shipped.Startup with { Dialogs = Services.Startup.Dialogs } };
+    }
+
+    public string BootShipped(string? assetsDir = null)
+    {
+        UseShipped(assetsDir);
+        return Boot();
+    }
 
     /// <summary>Runs frames until the table scene is active; false when it never got there.</summary>
     public bool RunToTable(int maxFrames = 2000) => RunUntil(() => ActiveScene == QVGameManager.TableSceneName, maxFrames);

@@ -116,6 +116,7 @@ public class UtilityTests
     public void ResetDatesFollowTheProgramClock()
     {
         using var run = new StartupRun();
+        GameBoot.Install(run.Services);
         run.Host.Clock.Set(new DateTime(2026, 3, 15, 0, 0, 0, DateTimeKind.Utc));
 
         Assert.True(new DateTime(2026, 3, 15, 4, 0, 0, DateTimeKind.Utc).HasPassedResetTime(4));

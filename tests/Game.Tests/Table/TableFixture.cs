@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Storage;
 using OrmselDuzarodez.Table;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Table;
@@ -24,12 +25,9 @@ public sealed class TableFixture : IDisposable
     public TableFixture(int width = 1080, int height = 1920, bool? phone = true, int? seed = null, int suits = 1)
     {
         ResetAll();
-        TableServices.Saves = Saves;
-        TableServices.StatusBar = Bar;
-        TableServices.Events = Events;
-        TableServices.IsPhoneOverride = phone;
         PlatformPrefs.SetInt(OrmselGame.SuitCountKey, suits);
         Host = new HeadlessHost(width, height);
+        TableServices.Install(TestServices.BareTable(Bar, Saves, Events, phone));
         if (seed is { } s)
         {
             // More than a hundred configured seeds make the seed list authoritative.

@@ -129,9 +129,9 @@ public sealed class BottombarController : Behaviour
     // The bar's buttons for the table's own actions.
     public void NewGame() => UIController.OpenNewGameMenu();
 
-    public void Undo() => TableCommands.RunUndo(Game);
+    public void Undo() => Game?.undo();
 
-    public void Hint() => TableCommands.RunHint(Game);
+    public void Hint() => Game?.hint();
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ using Engine.Hosting;
 public sealed class NoMoreMovesToast : Behaviour
 {
     /// <summary>The frame-rate controller's temporary power-save switch (enabled, frame rate); none until it exists.</summary>
-    public static Action<bool, int>? SetTempPowersave { get; set; }
+    internal static Action<bool, int>? SetTempPowersave { get; set; }
 
     static NoMoreMovesToast()
     {

@@ -55,9 +55,9 @@ public static class ScreensScene
         var orientation = new GameObject("orientation");
         orientation.AddComponent<ScreenOrientationSwitcher>();
         orientation.AddComponent<DeviceOrientationHandler>();
-        orientation.AddComponent<StatusBarWrapper>();
-        StatusBarWrapper.UIElementsSource = () => UIController.UIElements;
-        StatusBarWrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
+        var wrapper = orientation.AddComponent<StatusBarWrapper>();
+        wrapper.UIElementsSource = () => UIController.UIElements;
+        wrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
 
         var oldSet = BuildSet(root, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
         var switcher = oldSet.GameObject.AddComponent<BottomBarSwitcher>();
@@ -80,8 +80,6 @@ public static class ScreensScene
         layout.quitPanel = quit;
         layout.Apply(force: true);
 
-        TableServices.StatusBar = new ScreenStatusBar();
-        TableServices.Events = new ScreenTableEvents();
         // The scene being built may not have woken its objects yet, so the table's references are taken from its object.
         ApplyTableInsets(game.GetComponent<TransformRefs>());
         controllerGo.SetActive(true);

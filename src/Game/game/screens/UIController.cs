@@ -31,9 +31,9 @@ public sealed class UIController : StrictSingleton<UIController>
     public static int HapticPulses { get; private set; }
 
     /// <summary>The saved background of the appearance catalogue and its standardized name; none until the catalogue exists.</summary>
-    public static Func<Sprite?>? SavedBackgroundSource { get; set; }
+    internal static Func<Sprite?>? SavedBackgroundSource { get; set; }
 
-    public static Func<Sprite, string>? StandardizedBackgroundName { get; set; }
+    internal static Func<Sprite, string>? StandardizedBackgroundName { get; set; }
 
     static UIController()
     {

@@ -142,7 +142,7 @@ public sealed partial class OrmselGame : Behaviour
     {
         Engine.Timing.Time.TargetFrameRate = 60;
         // Only the table's own keeper loads; a table given another keeper never touches the saved-game file.
-        if (GetComponent<SaveManager>() is { } keeper && ReferenceEquals(TableServices.Saves, keeper)) keeper.Init(this);
+        if (GetComponent<SaveManager>() is { } keeper && TableServices.Saves is TableSceneSaves) keeper.Init(this);
     }
 
     protected override void Start()

@@ -15,10 +15,9 @@ public static class TableScene
 {
     public const string SceneName = "OrmselDuzarodez";
 
-    /// <summary>Hands the table's scene builder (the table with its screens) and the seed lists' reader to the start-up code.</summary>
+    /// <summary>Hands the seed lists' reader to the start-up code and marks the saved game as a file that may be lost.</summary>
     public static void Install()
     {
-        StandardModule.GameScenes.PopulateTable = scene => ScreensScene.Build(Build(scene));
         QVGameManager.ProcessRemoteLevels ??= json => SeedManager.Instance.ProcessRemoteLevels(json);
         // A saved game that cannot be read is lost, but it must not keep the player from the table.
         StandardModules.SaveSystem.Backends.LocalBackend.ExpendableFiles.Add(SaveManager.SavedGamesFileName);

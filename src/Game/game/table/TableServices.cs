@@ -1,37 +1,34 @@
+using Engine.Hosting;
+
 namespace OrmselDuzarodez.Table;
 
-/// <summary>
-/// Where the table finds the parts other issues provide. Each slot has a working default so the table plays alone;
-/// the owners replace them when their parts are wired in.
-/// </summary>
+/// <summary>The table's view of the services installed at boot (or by a test's fixture); no slot has a default.</summary>
 public static class TableServices
 {
-    public static ITableStatusBar StatusBar { get; set; } = new TableStatusBar();
+    private static TableServiceSet? _set;
 
-    private static ITableSaves? _saves;
-    private static readonly MemoryTableSaves NoKeeper = new();
-
-    /// <summary>The saved-game keeper: one set here, else the table scene's <see cref="SaveManager"/>, else one in memory.</summary>
-    public static ITableSaves Saves
+    static TableServices()
     {
-        get => _saves ?? (ITableSaves?)SaveManager.Current ?? NoKeeper;
-        set => _saves = value;
+        EngineRuntime.Resetting += Reset;
     }
 
-    public static ITableEvents Events { get; set; } = new TableEvents();
+    public static TableServiceSet Current => _set ?? throw new InvalidOperationException("The table's services are not installed: the boot (or a test's fixture) installs them before the table is built.");
 
-    /// <summary>Card faces and backs; placeholders until the appearance catalogue is wired in.</summary>
-    public static ICardPictures Pictures { get; set; } = new BuiltInCardPictures();
-
-    /// <summary>Phone or tablet; null asks <see cref="TableDevice"/>.</summary>
-    public static bool? IsPhoneOverride { get; set; }
-
-    public static void Reset()
+    public static void Install(TableServiceSet set)
     {
-        StatusBar = new TableStatusBar();
-        _saves = null;
-        Events = new TableEvents();
-        Pictures = new BuiltInCardPictures();
-        IsPhoneOverride = null;
+        ServiceSlots.RequireFilled(set);
+        _set = set;
     }
+
+    public static ITableStatusBar StatusBar => Current.StatusBar;
+
+    public static ITableSaves Saves => Current.Saves;
+
+    public static ITableEvents Events => Current.Events;
+
+    public static ICardPictures Pictures => Current.Pictures;
+
+    public static bool? IsPhoneOverride => _set?.IsPhoneOverride;
+
+    public static void Reset() => _set = null;
 }

@@ -13,25 +13,16 @@ public class StatusBarWrapper : StrictSingleton<StatusBarWrapper>
 {
     private bool _subscribed;
 
-    static StatusBarWrapper()
-    {
-        EngineRuntime.Resetting += () =>
-        {
-            UIElementsSource = null;
-            ScoreSource = null;
-        };
-    }
-
     public StatusBarWrapper()
     {
         autoFlagDDOL = false;
     }
 
-    /// <summary>The active interface element set; the card game points it at its element sets.</summary>
-    public static Func<IStatusBarElements?>? UIElementsSource { get; set; }
+    /// <summary>The active interface element set; the scene that builds the wrapper points it at its element sets.</summary>
+    public Func<IStatusBarElements?>? UIElementsSource;
 
     /// <summary>The scene's score manager.</summary>
-    public static Func<IScoreReadout?>? ScoreSource { get; set; }
+    public Func<IScoreReadout?>? ScoreSource;
 
     public StatusBar? currentStatusBar()
     {

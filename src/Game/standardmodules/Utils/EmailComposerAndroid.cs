@@ -12,7 +12,7 @@ public static class EmailComposerAndroid
     private static Action<string, string, string, string>? handle;
 
     /// <summary>The composer to use; set by a host or a test before the first mail.</summary>
-    public static Action<string, string, string, string>? Sender { get; set; }
+    internal static Action<string, string, string, string>? Sender { get; set; }
 
     /// <summary>Makes the composer handle once; later calls reuse it.</summary>
     public static void SetupPlugin()

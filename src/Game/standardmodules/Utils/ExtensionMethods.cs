@@ -7,7 +7,7 @@ namespace StandardModule;
 public static class ExtensionMethods
 {
     /// <summary>The current interface language's code when the language manager runs; null otherwise.</summary>
-    public static Func<string?>? CurrentLanguageCode;
+    internal static Func<string?>? CurrentLanguageCode;
 
     public static void Increment<TKey>(this Dictionary<TKey, int> dict, TKey key, int amount) where TKey : notnull
     {

@@ -21,8 +21,10 @@ public sealed class Experiments
         Engine.Hosting.EngineRuntime.Resetting += ResetStatics;
     }
 
-    /// <summary>Runs work on the main thread at its next drain; the game manager installs the dispatcher.</summary>
-    public static Action<Action> Dispatch { get; set; } = action => action();
+    private readonly Action<Action> _dispatch;
+
+    /// <param name="dispatch">Runs work on the main thread: the configuration may finish on another.</param>
+    public Experiments(Action<Action> dispatch) => _dispatch = dispatch;
 
     /// <summary>The summary of all slots that travels with every analytics record.</summary>
     public string rConfigInfo { get; private set; } = BuildSummary();
@@ -58,7 +60,7 @@ public sealed class Experiments
                 }
             }
 
-            Dispatch(CacheValues);
+            _dispatch(CacheValues);
         }
 
         rConfigInfo = BuildSummary();
@@ -97,7 +99,6 @@ public sealed class Experiments
         experimentValues.Clear();
         foreach (var (slot, value) in NewSlots()) experimentValues[slot] = value;
         experimentKeys.Clear();
-        Dispatch = action => action();
     }
 
     private void ConfigureOne(ExperimentMapping mapping, Func<string, ConfigValue> read, bool isFirstSession)

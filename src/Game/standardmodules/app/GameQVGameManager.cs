@@ -29,12 +29,12 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
     public string gameTermsUrl = "";
 
     /// <summary>The remote seed lists, handed to the seed manager when configuration is applied.</summary>
-    public static Action<string>? ProcessRemoteLevels;
+    internal static Action<string>? ProcessRemoteLevels;
 
     public bool SavedFilesMigrated
     {
-        get => StartupServices.Prefs.GetBool("SavedFilesMigrated", false);
-        set => StartupServices.Prefs.SetBool("SavedFilesMigrated", value);
+        get => StartupServices.Current.Prefs.GetBool("SavedFilesMigrated", false);
+        set => StartupServices.Current.Prefs.SetBool("SavedFilesMigrated", value);
     }
 
     public bool CanShowNewUI => GetExperimentValue("NewUI", -1) == 1;
@@ -74,7 +74,7 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
     protected override void SetConfigVariables()
     {
         base.SetConfigVariables();
-        var rc = StartupServices.RemoteConfig;
+        var rc = StartupServices.Current.RemoteConfig;
         dailyChallengeStr = rc.GetString("dailyChallengeStr") ?? dailyChallengeStr;
         ProcessRemoteLevels?.Invoke(rc.GetString("LevelCategories") ?? "");
     }
@@ -87,7 +87,7 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
     {
         base.MigrateOldSaveData();
         if (SavedFilesMigrated) return;
-        var legacy = StartupServices.Legacy;
+        var legacy = StartupServices.Current.Legacy;
         if (!legacy.TryLoadGameState(out var text)) return;
         object? record = null;
         try
@@ -100,7 +100,7 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
         }
         if (record is not null)
         {
-            var saves = StartupServices.Saves;
+            var saves = StartupServices.Current.Saves;
             saves.Set("SavedGamesClassic", "SavedGamesClassic", record);
             if (saves.WriteNow("SavedGamesClassic")) legacy.DeleteGameState();
             else
@@ -113,5 +113,5 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
     }
 
     /// <summary>Reads the old saved game's text as the card game's record; set by the card game.</summary>
-    public static Func<string, object?>? ParseGameState;
+    internal static Func<string, object?>? ParseGameState;
 }

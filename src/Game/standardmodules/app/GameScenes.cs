@@ -16,20 +16,15 @@ public static class GameScenes
     public const string AppObjectName = "__app";
     public const string AppTag = "App";
 
-    /// <summary>Fills the table scene; the card game installs its builder here.</summary>
-    public static Action<Scene>? PopulateTable;
-
-    /// <summary>Adds the other managers that live on "__app" (save files, assets, frame rate) after the game manager.</summary>
-    public static Action<GameObject>? PopulateApp;
-
     /// <summary>Width of the loading bar's background, in interface units.</summary>
     public const float LoadingBarWidth = 600f;
 
-    public static void Register()
+    /// <param name="populateTable">Fills the table scene: the card game's table with its screens.</param>
+    public static void Register(Action<Scene> populateTable)
     {
         Register(SplashSceneName, BuildSplash);
         Register(PreloadSceneName, BuildPreload);
-        Register(QVGameManager.TableSceneName, BuildTable);
+        Register(QVGameManager.TableSceneName, scene => BuildTable(scene, populateTable));
     }
 
     private static void Register(string name, Action<Scene> build)
@@ -51,7 +46,6 @@ public static class GameScenes
         ddol.uniqueTagForThisDDOL = AppTag;
         app.AddComponent<MainThreadDispatcher>();
         var manager = app.AddComponent<QVGameManager>();
-        PopulateApp?.Invoke(app);
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
@@ -90,11 +84,10 @@ public static class GameScenes
         return rt;
     }
 
-    private static void BuildTable(Scene scene)
+    private static void BuildTable(Scene scene, Action<Scene> populate)
     {
         var dev = new GameObject("DevPreLoad");
         dev.AddComponent<DevPreLoad>();
-        if (PopulateTable is { } populate) populate(scene);
-        else new GameObject("Main Camera").AddComponent<Camera>();
+        populate(scene);
     }
 }

@@ -8,7 +8,7 @@ public sealed class HeldEvent
     public string eventName = "";
 
     /// <summary>Sends the record; set by the analytics module.</summary>
-    public static Action<object?, string>? Sender;
+    internal static Action<object?, string>? Sender;
 
     public void FireEvent() => Sender?.Invoke(eventObject, eventName);
 }

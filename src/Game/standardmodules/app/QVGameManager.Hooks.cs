@@ -22,7 +22,7 @@ public abstract partial class QVGameManager<T>
     public bool OnlyFaceUserCassettes;
 
     /// <summary>The achievements back end's start; installed by the achievements module.</summary>
-    public static Action<Action<bool>>? AchievementsBackendInit;
+    internal static Action<Action<bool>>? AchievementsBackendInit;
 
     /// <summary>0 unless the house ads are switched on, else the experiment's value.</summary>
     public int GetQVAdsABC => UseQVAds ? GetExperimentValue("useQVAdsAB", overrideQVAdsAB) : 0;
@@ -56,7 +56,7 @@ public abstract partial class QVGameManager<T>
 
     public bool ConnectionCheck()
     {
-        if (ForceConnCheckSuccess || StartupServices.Reachability.InternetReachable()) return true;
+        if (ForceConnCheckSuccess || StartupServices.Current.Reachability.InternetReachable()) return true;
         ConnectionFailed();
         return false;
     }
@@ -91,7 +91,7 @@ public abstract partial class QVGameManager<T>
     public virtual void ShowRatePopup(GameObject? parent)
     {
         Log.Info(string.Format("Spawning Rate Popup. Real popup? {0}", parent is null ? "True" : "False"));
-        StartupServices.Prefs.SetInt("TaltroRate.popupcount", StartupServices.Prefs.GetInt("TaltroRate.popupcount", 0) + 1);
+        StartupServices.Current.Prefs.SetInt("TaltroRate.popupcount", StartupServices.Current.Prefs.GetInt("TaltroRate.popupcount", 0) + 1);
     }
 
     /// <summary>The built-in bundle catalogue, empty when there is none.</summary>

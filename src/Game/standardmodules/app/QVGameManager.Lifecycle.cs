@@ -49,12 +49,12 @@ public abstract partial class QVGameManager<T>
         isPrimary = true;
         advancingDays = PlatformPrefs.GetInt("AdvancedDays", 0);
         StandardModules.DeviceInfo.DeviceInfo.StartLightweightANRDetector();
-        var prefs = StartupServices.Prefs;
+        var prefs = StartupServices.Current.Prefs;
         IsFirstSession = prefs.GetBool("firstSession", true);
         prefs.SetBool("firstSession", false);
         AnrWarningThreshold = prefs.GetFloat("AnrWarningThreshold", AnrWarningThreshold);
-        StartupServices.Tracking.BeginStartup();
-        StartupServices.Reachability.StartRoutine();
+        StartupServices.Current.Tracking.BeginStartup();
+        StartupServices.Current.Reachability.StartRoutine();
         AndroidANRInfo.Instance.StartAppStartUp();
 
         if (GetComponent<DDOL>() is null) Log.Error("_app Gameobject DOESN'T HAVE DDOL!");
@@ -66,7 +66,7 @@ public abstract partial class QVGameManager<T>
         CurrentVersion = Engine.App.Application.Version;
         Time.TargetFrameRate = 60;
         mapLoaded = false;
-        notificationsManager = StartupServices.Notifications;
+        notificationsManager = StartupServices.Current.Notifications;
         MainThreadDispatcher.RoutineRunner = routine =>
         {
             if (!this.IsAlive() || !GameObject.ActiveInHierarchy) return false;
@@ -128,7 +128,7 @@ public abstract partial class QVGameManager<T>
     private void CheckForReestablishConnection()
     {
         if (!IsOfflineMode || !allowOfflineMode || AdsReinitialized) return;
-        if (StartupServices.Reachability.PlatformReportsNoNetwork()) return;
+        if (StartupServices.Current.Reachability.PlatformReportsNoNetwork()) return;
         AdsReinitialized = true;
         StartAdSdk();
     }
@@ -138,8 +138,8 @@ public abstract partial class QVGameManager<T>
         if (paused)
         {
             PauseCount++;
-            StartupServices.Prefs.Save();
-            StartupServices.Saves.SaveDirty();
+            StartupServices.Current.Prefs.Save();
+            StartupServices.Current.Saves.SaveDirty();
         }
         else
         {
@@ -151,14 +151,14 @@ public abstract partial class QVGameManager<T>
     protected override void OnApplicationFocus(bool focused)
     {
         FocusCount++;
-        if (!focused) StartupServices.Saves.SaveDirty();
+        if (!focused) StartupServices.Current.Saves.SaveDirty();
     }
 
     protected override void OnApplicationQuit()
     {
         QuitCount++;
-        StartupServices.Prefs.Save();
-        StartupServices.Saves.SaveDirty();
+        StartupServices.Current.Prefs.Save();
+        StartupServices.Current.Saves.SaveDirty();
     }
 
     private bool isPrimary;
@@ -184,9 +184,9 @@ public abstract partial class QVGameManager<T>
 
     protected virtual void SetSessionInfo()
     {
-        StartupServices.Attribution.RetrieveInstallId(kcid =>
+        StartupServices.Current.Attribution.RetrieveInstallId(kcid =>
         {
-            var t = StartupServices.Tracking;
+            var t = StartupServices.Current.Tracking;
             t.SetSessionInfo("commit", buildCommit ?? "-1");
             t.SetSessionInfo("kcid", kcid);
             t.SetSessionInfo("adid", adid);
@@ -194,7 +194,7 @@ public abstract partial class QVGameManager<T>
             t.SetSessionInfo("model", Environment.MachineName);
             t.SetSessionInfo("os", Environment.OSVersion.ToString());
             t.SetSessionInfo("lang", Engine.App.Application.SystemLanguage.ToString());
-            t.SetSessionInfo("bundles", StartupServices.Assets.BundleVersion());
+            t.SetSessionInfo("bundles", StartupServices.Current.Assets.BundleVersion());
             Log.Info("Session ID: " + t.GetEncodedSessionInfo());
         });
     }
@@ -235,14 +235,14 @@ public abstract partial class QVGameManager<T>
     /// <summary>Moves the old daily record into the save files; the old file goes only once the new copy is on disk.</summary>
     public void MigrateDailyChallengeSave()
     {
-        var legacy = StartupServices.Legacy;
+        var legacy = StartupServices.Current.Legacy;
         var record = legacy.LoadDailyRecord();
         if (record is null)
         {
             Log.Info("DailyChallengeUserInfo saved data not found.");
             return;
         }
-        var saves = StartupServices.Saves;
+        var saves = StartupServices.Current.Saves;
         saves.Set("dcdata", "UserInfo", record);
         if (saves.WriteNow("dcdata")) legacy.DeleteDailyRecord();
         else Log.Error("Could not write the migrated daily record; the old file is kept.");

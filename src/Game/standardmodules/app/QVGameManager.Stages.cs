@@ -95,7 +95,7 @@ public abstract partial class QVGameManager<T>
                 LoadingStage = LoadingStage.FirebaseDeps;
                 break;
             case LoadingStage.FirebaseDeps:
-                StartupServices.CloudDependencies.Initialize(OnDependenciesChecked);
+                StartupServices.Current.CloudDependencies.Initialize(OnDependenciesChecked);
                 break;
             case LoadingStage.RemoteConfig:
                 RemoteConfigPass();
@@ -131,7 +131,7 @@ public abstract partial class QVGameManager<T>
                 break;
             case LoadingStage.KochavaInit:
                 if (IsOfflineMode) LoadingStage = LoadingStage.SignInPrompt;
-                StartupServices.Tracking.KochavaStart();
+                StartupServices.Current.Tracking.KochavaStart();
                 InitKochava();
                 break;
             case LoadingStage.SignInPrompt:
@@ -156,14 +156,14 @@ public abstract partial class QVGameManager<T>
     // Stage 0 hooks.
     protected virtual void InitFlowAll()
     {
-        var social = StartupServices.Social;
+        var social = StartupServices.Current.Social;
         if (social.IsInitialized) social.ActivateApp();
         else social.Init(InitCallback, OnHideTaltro);
     }
 
     protected virtual void InitCallback()
     {
-        if (StartupServices.Social.IsInitialized) StartupServices.Social.ActivateApp();
+        if (StartupServices.Current.Social.IsInitialized) StartupServices.Current.Social.ActivateApp();
     }
 
     protected virtual void OnHideTaltro(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
@@ -205,12 +205,12 @@ public abstract partial class QVGameManager<T>
             remoteFetchStarted = true;
             defaults = Instance.SetUpFirebaseRemoteConfigDefaultValues();
             StartCoroutine(FetchFirebaseConfig(true));
-            StartupServices.Tracking.FirebaseStart();
+            StartupServices.Current.Tracking.FirebaseStart();
             RecheckStage();
             return;
         }
         timeElapsedRemoteConfig = AdvanceWait(timeElapsedRemoteConfig, remoteConfigStart);
-        if (timeElapsedRemoteConfig > 5000 && !StartupServices.Reachability.InternetReachable())
+        if (timeElapsedRemoteConfig > 5000 && !StartupServices.Current.Reachability.InternetReachable())
         {
             remoteConfigInitialized = RemoteConfigStatus.Failed;
             LoadingStage = LoadingStage.ConnectionCheck;
@@ -222,7 +222,7 @@ public abstract partial class QVGameManager<T>
     private IEnumerator FetchFirebaseConfig(bool moveStage)
     {
         bool? outcome = null;
-        StartupServices.RemoteConfig.Fetch(defaults ?? new Dictionary<string, object>(), ok => outcome = ok);
+        StartupServices.Current.RemoteConfig.Fetch(defaults ?? new Dictionary<string, object>(), ok => outcome = ok);
         while (outcome is null) yield return null;
         if (outcome.Value)
         {
@@ -234,7 +234,7 @@ public abstract partial class QVGameManager<T>
         {
             remoteConfigInitialized = RemoteConfigStatus.Failed;
         }
-        StartupServices.Tracking.FirebaseComplete(outcome.Value);
+        StartupServices.Current.Tracking.FirebaseComplete(outcome.Value);
         if (moveStage && _currentStage == LoadingStage.RemoteConfig) LoadingStage = LoadingStage.ConnectionCheck;
     }
 
@@ -272,7 +272,7 @@ public abstract partial class QVGameManager<T>
     /// <summary>Copies the remote values into the manager's settings.</summary>
     protected virtual void SetConfigVariables()
     {
-        var rc = StartupServices.RemoteConfig;
+        var rc = StartupServices.Current.RemoteConfig;
         SanityCheck = ReadLong(rc.GetString("RemoteConfigSanityCheck"), 99);
         forceUpdateVersion = ReadDouble(rc.GetString("forceUpdateVersion"), forceUpdateVersion);
         CloudSaveSourceOfTruth = ReadBool(rc.GetString("CloudSaveSourceOfTruth"), CloudSaveSourceOfTruth);
@@ -294,7 +294,7 @@ public abstract partial class QVGameManager<T>
     private void ConnectionCheckPass()
     {
         if (pingStartTime <= 0) pingStartTime = NowMs();
-        var reach = StartupServices.Reachability;
+        var reach = StartupServices.Current.Reachability;
         bool reachable = reach.InternetReachable();
         bool noNetwork = reach.PlatformReportsNoNetwork();
         timeElapsedConnCheck = AdvanceWait(timeElapsedConnCheck, pingStartTime);
@@ -322,7 +322,7 @@ public abstract partial class QVGameManager<T>
 
     protected virtual bool CheckForConnectionIssues()
     {
-        var reach = StartupServices.Reachability;
+        var reach = StartupServices.Current.Reachability;
         if (!IsOfflineMode && remoteConfigInitialized == RemoteConfigStatus.Success && reach.InternetReachable()) return false;
         int code = remoteConfigInitialized switch
         {
@@ -338,7 +338,7 @@ public abstract partial class QVGameManager<T>
     {
         if (connectionPopupShowing) return;
         connectionPopupShowing = true;
-        StartupServices.Dialogs.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
+        StartupServices.Current.Dialogs.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
         {
             connectionPopupShowing = false;
             QuitGame();
@@ -352,8 +352,8 @@ public abstract partial class QVGameManager<T>
     /// <summary>Starts the consent flow; its end moves start-up on.</summary>
     protected virtual void StartConsentFlow()
     {
-        var consent = StartupServices.Consent;
-        int debugGeography = StartupServices.Prefs.GetInt("DebugUMPGeography", 0);
+        var consent = StartupServices.Current.Consent;
+        int debugGeography = StartupServices.Current.Prefs.GetInt("DebugUMPGeography", 0);
         consent.RequestConsentInfoUpdate(debugGeography, error =>
         {
             if (error is not null)
@@ -371,8 +371,8 @@ public abstract partial class QVGameManager<T>
     {
         if (consentFinished) return;
         consentFinished = true;
-        StartupServices.Tracking.UMPConsentComplete(complete);
-        if (StartupServices.Consent.CanRequestAds) StartupServices.MobileAds.Initialize(null);
+        StartupServices.Current.Tracking.UMPConsentComplete(complete);
+        if (StartupServices.Current.Consent.CanRequestAds) StartupServices.Current.MobileAds.Initialize(null);
         if (_currentStage == LoadingStage.Ump) LoadingStage = LoadingStage.TrackingPrompt;
     }
 
@@ -387,9 +387,9 @@ public abstract partial class QVGameManager<T>
                 return;
             }
         }
-        StartupServices.Assets.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
+        StartupServices.Current.Assets.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
         LoadingStage = LoadingStage.AssetBundleInit;
-        StartupServices.Assets.BeginInitialisation();
+        StartupServices.Current.Assets.BeginInitialisation();
     }
 
     protected virtual void CheckForForceUpdateLatestGameVersion()
@@ -398,7 +398,7 @@ public abstract partial class QVGameManager<T>
         Time.TimeScale = 0;
         askedToUpdate = true;
         string help = StartupServices.Settings.GetString("updateHelpUrl");
-        StartupServices.Dialogs.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
+        StartupServices.Current.Dialogs.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
         {
             Time.TimeScale = 1;
             askedToUpdate = false;
@@ -413,14 +413,14 @@ public abstract partial class QVGameManager<T>
 
     private void SignInPass()
     {
-        var saves = StartupServices.Saves;
+        var saves = StartupServices.Current.Saves;
         if (saves.Mode == SaveMode.LocalOnly)
         {
             LoadingStage = LoadingStage.LoadSaveData;
             return;
         }
         RecheckStage();
-        var auth = StartupServices.Auth;
+        var auth = StartupServices.Current.Auth;
         switch (auth.State)
         {
             case AuthState.NotInitialized:
@@ -456,11 +456,11 @@ public abstract partial class QVGameManager<T>
         }
     }
 
-    protected virtual void SignIntoFirebase() => StartupServices.Auth.SignInAnonymously();
+    protected virtual void SignIntoFirebase() => StartupServices.Current.Auth.SignInAnonymously();
 
     private void SaveDataPass()
     {
-        var saves = StartupServices.Saves;
+        var saves = StartupServices.Current.Saves;
         switch (saves.LoadedStatus)
         {
             case LoadStatus.Loaded:
@@ -470,13 +470,13 @@ public abstract partial class QVGameManager<T>
                     saves.IsMigrationRequired = false;
                 }
                 // The value found at creation stands for the whole run; this only moves the flag into the save file.
-                StartupServices.Prefs.GetBool("firstSession", true);
-                StartupServices.Prefs.SetBool("firstSession", false);
+                StartupServices.Current.Prefs.GetBool("firstSession", true);
+                StartupServices.Current.Prefs.SetBool("firstSession", false);
                 InitAchievements();
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
             case LoadStatus.LoadFailed:
-                StartupServices.Dialogs.OpenDialog("Data Error",
+                StartupServices.Current.Dialogs.OpenDialog("Data Error",
                     "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
                     "Email Support",
                     () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
@@ -519,7 +519,7 @@ public abstract partial class QVGameManager<T>
 
     protected virtual void CheckToLoadNextLevel()
     {
-        if (!isReadyToLoadNextLevel || !isInitCalled || NeedToUpdateGame || !StartupServices.Assets.AssetBundlesReady()) return;
+        if (!isReadyToLoadNextLevel || !isInitCalled || NeedToUpdateGame || !StartupServices.Current.Assets.AssetBundlesReady()) return;
         Log.Info("loading the game! AdNetwork Start: " + (startAdManagerAfterATT ? "True" : "False"));
         LoadLevel(nextLevelName);
         isReadyToLoadNextLevel = false;
@@ -537,19 +537,19 @@ public abstract partial class QVGameManager<T>
     public void StartConnectionPings()
     {
         Log.Info("Starting connection pings.");
-        if (CloudSaveSourceOfTruth) StartupServices.Reachability.StartRoutine();
+        if (CloudSaveSourceOfTruth) StartupServices.Current.Reachability.StartRoutine();
     }
 
     public void StopConnectionPings()
     {
         Log.Info("Stopping connection pings.");
-        StartupServices.Reachability.StopRoutine();
+        StartupServices.Current.Reachability.StopRoutine();
     }
 
     /// <summary>The attribution start: registers, starts the SDK, then continues the loading flow.</summary>
     protected virtual void InitKochava()
     {
-        var sdk = StartupServices.Attribution;
+        var sdk = StartupServices.Current.Attribution;
         sdk.RegisterAppGuid(Instance.AttributionAppGuid);
         sdk.Start();
         RunActionIn1Tick(InitNotification, 0.5f);
@@ -559,13 +559,13 @@ public abstract partial class QVGameManager<T>
     protected virtual string AttributionAppGuid => "";
 
     protected virtual void InitNotification()
-        => StartupServices.Notifications.Initialize(OnNotificationInitializationDone, true);
+        => StartupServices.Current.Notifications.Initialize(OnNotificationInitializationDone, true);
 
     protected virtual void LoadGame()
     {
         if (loadGameCalled) return;
         loadGameCalled = true;
-        StartupServices.Tracking.KochavaComplete();
+        StartupServices.Current.Tracking.KochavaComplete();
         if (_currentStage == LoadingStage.KochavaInit) LoadingStage = LoadingStage.SignInPrompt;
         mapLoaded = true;
     }
@@ -593,7 +593,7 @@ public abstract partial class QVGameManager<T>
         onJobsFinished?.Invoke();
         async.AllowSceneActivation = true;
         LoadingStage = LoadingStage.Value13;
-        StartupServices.Tracking.EndStartup(IsOfflineMode);
+        StartupServices.Current.Tracking.EndStartup(IsOfflineMode);
         SetSessionInfo();
     }
 
@@ -606,7 +606,7 @@ public abstract partial class QVGameManager<T>
 
     protected virtual void GetKochavaAttributionInfo()
     {
-        StartupServices.Attribution.RetrieveInstallAttribution((attributed, raw) =>
+        StartupServices.Current.Attribution.RetrieveInstallAttribution((attributed, raw) =>
         {
             isOrganicUser = !attributed;
         });
@@ -621,7 +621,7 @@ public abstract partial class QVGameManager<T>
 
     private static void StartAdSdk()
     {
-        if (StartupServices.AdManager is { } ads) ads.StartAdSdk();
-        else StartupServices.MobileAds.Initialize(null);
+        if (StartupServices.Current.AdManager is { } ads) ads.StartAdSdk();
+        else StartupServices.Current.MobileAds.Initialize(null);
     }
 }

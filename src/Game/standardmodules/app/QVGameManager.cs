@@ -93,16 +93,16 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
 
     public bool isOrganicUser
     {
-        get => StartupServices.Prefs.GetBool("ORGANIC_USER", true);
-        set => StartupServices.Prefs.SetBool("ORGANIC_USER", value);
+        get => StartupServices.Current.Prefs.GetBool("ORGANIC_USER", true);
+        set => StartupServices.Current.Prefs.SetBool("ORGANIC_USER", value);
     }
 
     public bool IsOrganicUser => isOrganicUser;
 
     public bool isIncentUser
     {
-        get => StartupServices.Prefs.GetBool("INCENT_USER", false);
-        set => StartupServices.Prefs.SetBool("INCENT_USER", value);
+        get => StartupServices.Current.Prefs.GetBool("INCENT_USER", false);
+        set => StartupServices.Current.Prefs.SetBool("INCENT_USER", value);
     }
 
     public bool IsIncentUser => isIncentUser;
@@ -113,7 +113,7 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
     /// </summary>
     public static DateTime GetUtcNow()
     {
-        var clock = StartupServices.NetworkClock;
+        var clock = StartupServices.Current.NetworkClock;
         DateTime now = DeviceClock.UtcNow;
         if (clock.HasFetchedTime)
         {
@@ -139,7 +139,7 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
     }
 
     /// <summary>The current value of an experiment, by name compared without case.</summary>
-    public int GetExperimentValue(string name, int defaultValue) => StartupServices.Experiments.GetExperimentValue(name, defaultValue);
+    public int GetExperimentValue(string name, int defaultValue) => StartupServices.Current.Experiments.GetExperimentValue(name, defaultValue);
 
     private readonly List<Action> notificationInitCallbacks = new();
     private bool notificationsInitialized;

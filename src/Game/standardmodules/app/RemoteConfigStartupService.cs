@@ -20,6 +20,8 @@ public sealed class RemoteConfigStartupService : IRemoteConfigService
         EngineRuntime.Require().StartRoutine(Controller.FetchFirebaseConfig(true));
     }
 
+    public RemoteConfigSettings? AppliedSettings => Controller.Settings;
+
     public string? GetString(string key)
     {
         var value = Controller.GetValue(key);

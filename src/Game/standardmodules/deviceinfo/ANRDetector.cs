@@ -20,10 +20,10 @@ public static class ANRDetector
     public static AnrWatchdog? Watchdog => _watchdog;
 
     /// <summary>The watchdog's clock in milliseconds; tests replace it before the start.</summary>
-    public static Func<long>? Clock { get; set; }
+    internal static Func<long>? Clock { get; set; }
 
     /// <summary>Whether the start runs the watching thread; tests that look by hand clear it.</summary>
-    public static bool StartThread { get; set; } = true;
+    internal static bool StartThread { get; set; } = true;
 
     public static string AppVersion { get; private set; } = "";
 

@@ -29,7 +29,7 @@ public sealed class AndroidANRInfo
     public static AndroidANRInfo Instance => _instance ??= new AndroidANRInfo();
 
     /// <summary>The current frame rate for the report; the frame-rate controller points it at itself.</summary>
-    public static Func<float> FrameRateSource { get; set; } = static () => 0f;
+    internal static Func<float> FrameRateSource { get; set; } = static () => 0f;
 
     public void NewPlayerStatEvent(string eventName) => Push(playerStatEventQueue, eventName);
 

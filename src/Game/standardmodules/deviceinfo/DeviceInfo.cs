@@ -26,16 +26,16 @@ public static class DeviceInfo
     }
 
     /// <summary>The device class chosen by the settings; null lets the screen decide.</summary>
-    public static DeviceType? DeviceTypeSetting { get; set; }
+    internal static DeviceType? DeviceTypeSetting { get; set; }
 
     /// <summary>Where the launch tracker learns the exclusion reasons found.</summary>
-    public static Action<DeviceExclusionReason>? OnExclusionReason { get; set; }
+    internal static Action<DeviceExclusionReason>? OnExclusionReason { get; set; }
 
     /// <summary>The watchdog settings: remote configuration's, else the built-in ones.</summary>
-    public static Func<ANRDetectorConfig> AnrDetectorConfigSource { get; set; } = RemoteOrBuiltIn;
+    internal static Func<ANRDetectorConfig> AnrDetectorConfigSource { get; set; } = RemoteOrBuiltIn;
 
     /// <summary>Free megabytes where the boot record goes; a test can make the disk look full.</summary>
-    public static Func<long> FreeDiskSpaceMb { get; set; } = DefaultFreeDiskSpaceMb;
+    internal static Func<long> FreeDiskSpaceMb { get; set; } = DefaultFreeDiskSpaceMb;
 
     public static bool IsDevicePhone => GetDeviceType() == DeviceType.Phone;
 
@@ -179,7 +179,8 @@ public static class DeviceInfo
     }
 
     private static ANRDetectorConfig RemoteOrBuiltIn()
-        => StandardModule.SaveAndConfigServices.RemoteConfig?.Settings.AnrDetectorConfig ?? ANRDetectorConfig.Defaults();
+        => (StandardModule.StartupServices.IsInstalled ? StandardModule.StartupServices.Current.RemoteConfig.AppliedSettings?.AnrDetectorConfig : null)
+           ?? ANRDetectorConfig.Defaults();
 
     private static void Record(DeviceExclusionReason reason)
     {

@@ -39,11 +39,19 @@ public class SaveFileManager : Behaviour
     private bool _saveRequested;
     private double _dirtySince = -1;
 
-    /// <summary>
-    /// Seconds of real time a file may stay dirty before it is written on its own. Pause and quit are not the only
-    /// ends of a desktop process: a crash or a kill must not take the last minutes of play with it.
-    /// </summary>
-    public static double SettleSaveSeconds { get; set; } = 1.0;
+    private static SaveSystemServiceSet? _services;
+
+    /// <summary>What the boot installed; a save or load before the install is a mistake in the program's assembly.</summary>
+    public static SaveSystemServiceSet Services => _services ?? throw new InvalidOperationException("The save system's services are not installed: the boot installs them before the first scene.");
+
+    /// <summary>Points the local store at the installed folder and key, and keeps the clock, version and alerts.</summary>
+    public static void Install(SaveSystemServiceSet services)
+    {
+        Engine.Hosting.ServiceSlots.RequireFilled(services);
+        _services = services;
+        KeyValueStore.DefaultFolder = services.Folder;
+        Backends.LocalBackend.StorageSettings.Password = services.Password;
+    }
 
     public static Dictionary<string, SaveFile> TableOfContents { get; } = new(StringComparer.Ordinal);
 
@@ -52,15 +60,6 @@ public class SaveFileManager : Behaviour
     public static event SavesLoaded? OnDataLoadedInternal;
 
     public static event SavesSaved? OnDataSaved;
-
-    /// <summary>The program clock in UTC ticks; the game manager installs its own.</summary>
-    public static Func<long> UtcNowTicks { get; set; } = () => DateTime.UtcNow.Ticks;
-
-    /// <summary>The app version stamped into "meta" at each save.</summary>
-    public static Func<string> AppVersion { get; set; } = () => "";
-
-    /// <summary>Receives the texts of save and load failure alerts; none installed means they are only logged.</summary>
-    public static Action<string>? AlertSink { get; set; }
 
     public static bool Available => _instance.IsAlive();
 
@@ -261,7 +260,7 @@ public class SaveFileManager : Behaviour
         remove => OnDataLoadedInternal -= value;
     }
 
-    /// <summary>Forgets the registry, backend, configuration, events and seams; for tests.</summary>
+    /// <summary>Forgets the registry, backend, configuration, events and installed services, as a new process would.</summary>
     public static void ResetStatics()
     {
         TableOfContents.Clear();
@@ -271,10 +270,10 @@ public class SaveFileManager : Behaviour
         Config = new SaveConfig();
         OnDataLoadedInternal = null;
         OnDataSaved = null;
-        SettleSaveSeconds = 1.0;
-        UtcNowTicks = () => DateTime.UtcNow.Ticks;
-        AppVersion = () => "";
-        AlertSink = null;
+        _services = null;
+        KeyValueStore.DefaultFolder = "";
+        Backends.LocalBackend.StorageSettings.Folder = "";
+        Backends.LocalBackend.StorageSettings.Password = Backends.LocalBackend.BuiltInPassword;
         Backends.LocalBackend.ExpendableFiles.Clear();
         KeyValueStore.ResetCache();
     }
@@ -316,7 +315,7 @@ public class SaveFileManager : Behaviour
         }
         double now = Engine.Timing.Time.RealtimeSinceStartupAsDouble;
         if (_dirtySince < 0) _dirtySince = now;
-        else if (now - _dirtySince >= SettleSaveSeconds && InternalSave()) _dirtySince = -1;
+        else if (now - _dirtySince >= Services.SettleSaveSeconds && InternalSave()) _dirtySince = -1;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveBeforeExit();
@@ -385,7 +384,7 @@ public class SaveFileManager : Behaviour
 
     private void SaveFiles()
     {
-        long now = UtcNowTicks();
+        long now = Services.UtcNowTicks();
         var meta = GetSaveFile(MetaFile);
         var times = meta.Get(KeyLastSave, new Dictionary<string, long>()) ?? new Dictionary<string, long>();
         foreach (var file in TableOfContents.Values.ToList())
@@ -404,7 +403,7 @@ public class SaveFileManager : Behaviour
         }
 
         meta.Set(KeyLastSave, times);
-        meta.Set(KeyLastSaveVersion, AppVersion());
+        meta.Set(KeyLastSaveVersion, Services.AppVersion());
         _backend!.Save();
     }
 
@@ -445,7 +444,7 @@ public class SaveFileManager : Behaviour
         Log.Error(string.Format("Load failed - {0} - {1}", reason, extraInfo));
         // Once the files are in memory a late failure must not switch storage off for the rest of the run.
         if (_loadStatus == LoadStatus.Loading) _loadStatus = LoadStatus.LoadFailed;
-        AlertSink?.Invoke(string.Format("User failed to LOAD just now, reason: {0}\n{1}", reason, extraInfo));
+        Services.Alerts(string.Format("User failed to LOAD just now, reason: {0}\n{1}", reason, extraInfo));
     }
 
     private void HandleSaveSuccess()
@@ -458,7 +457,7 @@ public class SaveFileManager : Behaviour
     {
         _saving = false;
         Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
-        AlertSink?.Invoke(string.Format("User failed to SAVE just now, reason: {0}\n{1}", reason, extraInfo));
+        Services.Alerts(string.Format("User failed to SAVE just now, reason: {0}\n{1}", reason, extraInfo));
     }
 
     private static void ParseSubfiles(SaveFile file)

@@ -7,4 +7,7 @@ public interface IRemoteConfigService
 
     /// <summary>The fetched value of a key as text, or null when the key is unknown.</summary>
     string? GetString(string key);
+
+    /// <summary>The framework's settings as the configuration set them; null for a service that keeps none.</summary>
+    RemoteConfigSettings? AppliedSettings { get; }
 }

@@ -1,66 +1,34 @@
 using Engine.Hosting;
-using Platform.Ads;
-using Platform.Attribution;
-using Platform.Cloud;
-using Platform.Consent;
 using Platform.Settings;
-using Platform.Social;
 
 namespace StandardModule;
 
 /// <summary>
-/// What start-up calls in the modules it does not own. Each default answers at once as a fresh offline desktop
-/// would; the modules that own them install their own, and tests install fakes.
+/// Start-up's view of the services installed at boot. Nothing here has a default: reading a slot before the boot
+/// installed its set is a mistake in the program's assembly and says so.
 /// </summary>
 public static class StartupServices
 {
+    private static StartupServiceSet? _set;
+
     static StartupServices()
     {
         EngineRuntime.Resetting += ResetForTests;
     }
 
-    public static IStartupPrefs Prefs { get; set; } = new PlatformStartupPrefs();
-    public static INetworkClock NetworkClock { get; set; } = new DeviceNetworkClock();
-    public static IExperiments Experiments { get; set; } = new StoredExperiments();
-    public static IRemoteConfigService RemoteConfig { get; set; } = new OfflineRemoteConfig();
-    public static IReachability Reachability { get; set; } = new OfflineReachability();
-    public static IStartupSaveSystem Saves { get; set; } = new MemorySaveSystem();
-    public static IStartupAssets Assets { get; set; } = new BuiltInAssets();
-    public static IStartupAuth Auth { get; set; } = new OfflineAuth();
-    public static INativeDialogs Dialogs { get; set; } = new RecordingDialogs();
-    public static ILegacyFiles Legacy { get; set; } = new NoLegacyFiles();
-    public static INotificationService Notifications { get; set; } = new LocalNotifications();
-    public static IStartupTracking Tracking { get; set; } = new LoggingStartupTracking();
-    public static IAdManagerStart? AdManager { get; set; }
+    public static bool IsInstalled => _set is not null;
 
-    public static CloudDependencyCheck CloudDependencies { get; set; } = new();
-    public static SocialSdk Social { get; set; } = new();
-    public static ConsentFlow Consent { get; set; } = new();
-    public static AttributionSdk Attribution { get; set; } = new();
-    public static MobileAdsSdk MobileAds { get; set; } = new();
+    /// <summary>The installed set.</summary>
+    public static StartupServiceSet Current => _set ?? throw new InvalidOperationException("Start-up's services are not installed: the boot installs them before the first scene.");
+
+    public static void Install(StartupServiceSet set)
+    {
+        ServiceSlots.RequireFilled(set);
+        _set = set;
+    }
 
     public static AppSettings Settings => AppSettings.Current;
 
-    /// <summary>Back to the offline defaults; runs whenever a new engine runtime starts.</summary>
-    public static void ResetForTests()
-    {
-        Prefs = new PlatformStartupPrefs();
-        NetworkClock = new DeviceNetworkClock();
-        Experiments = new StoredExperiments();
-        RemoteConfig = new OfflineRemoteConfig();
-        Reachability = new OfflineReachability();
-        Saves = new MemorySaveSystem();
-        Assets = new BuiltInAssets();
-        Auth = new OfflineAuth();
-        Dialogs = new RecordingDialogs();
-        Legacy = new NoLegacyFiles();
-        Notifications = new LocalNotifications();
-        Tracking = new LoggingStartupTracking();
-        AdManager = null;
-        CloudDependencies = new CloudDependencyCheck();
-        Social = new SocialSdk();
-        Consent = new ConsentFlow();
-        Attribution = new AttributionSdk();
-        MobileAds = new MobileAdsSdk();
-    }
+    /// <summary>Forgets the installed set; runs whenever an engine runtime starts or ends.</summary>
+    public static void ResetForTests() => _set = null;
 }

@@ -1,6 +1,8 @@
+using StandardModule;
+
 using StandardModules.SaveSystem;
 
-namespace StandardModule;
+namespace TestSupport;
 
 /// <summary>Fresh local save files kept in memory: the backend loads at once with nothing to migrate.</summary>
 public sealed class MemorySaveSystem : IStartupSaveSystem

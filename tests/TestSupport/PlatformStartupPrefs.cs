@@ -1,6 +1,8 @@
+using StandardModule;
+
 using Engine.Storage;
 
-namespace StandardModule;
+namespace TestSupport;
 
 /// <summary>Preferences straight over the platform store, which is where they live before the save files load.</summary>
 public sealed class PlatformStartupPrefs : IStartupPrefs

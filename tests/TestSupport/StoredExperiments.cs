@@ -1,8 +1,10 @@
-namespace StandardModule;
+using StandardModule;
+
+namespace TestSupport;
 
 /// <summary>No experiment mapping yet: the value stored at the last run, 0 when none.</summary>
 public sealed class StoredExperiments : IExperiments
 {
     public int GetExperimentValue(string name, int defaultValue)
-        => StartupServices.Prefs.GetInt("experiment-" + name.ToUpperInvariant() + "-lastValue", 0);
+        => StartupServices.Current.Prefs.GetInt("experiment-" + name.ToUpperInvariant() + "-lastValue", 0);
 }

@@ -1,4 +1,6 @@
-namespace OrmselDuzarodez.Table;
+using OrmselDuzarodez.Table;
+
+namespace TestSupport;
 
 /// <summary>A saved-game keeper that only counts and remembers, for tables without a saved-game keeper.</summary>
 public sealed class MemoryTableSaves : ITableSaves

@@ -1,6 +1,8 @@
+using StandardModule;
+
 using Engine.Logging;
 
-namespace StandardModule;
+namespace TestSupport;
 
 /// <summary>Keeps every dialog asked for and logs it, until the drawn dialogs are in.</summary>
 public sealed class RecordingDialogs : INativeDialogs

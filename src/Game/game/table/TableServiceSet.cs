@@ -1,0 +1,16 @@
+namespace OrmselDuzarodez.Table;
+
+/// <summary>What the table calls outside itself: its status bar, saved-game keeper, screens, and card art.</summary>
+public sealed record TableServiceSet
+{
+    public required ITableStatusBar StatusBar { get; init; }
+
+    public required ITableSaves Saves { get; init; }
+
+    public required ITableEvents Events { get; init; }
+
+    public required ICardPictures Pictures { get; init; }
+
+    /// <summary>Phone or tablet as a test fixes it; null asks the window (<see cref="TableDevice"/>).</summary>
+    public bool? IsPhoneOverride { get; init; }
+}
