@@ -32,7 +32,7 @@ public sealed class EngineRuntime : IDisposable
         Physics = new PhysicsWorld();
         RenderWorld = new RenderWorld();
         Ui = new UI.UiSystem(this);
-        Tweens = new Tweening.TweenManager(this);
+        Tweens = new Tweening.TweenManager();
         Audio = new Audio.AudioSystem();
         Web = new Net.WebRequestPump();
         Resetting?.Invoke();

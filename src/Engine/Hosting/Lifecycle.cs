@@ -75,6 +75,11 @@ internal sealed class Lifecycle
     {
         b.isEnabledState = false;
         b.updateToken++;
+        // The token bump made the entry each list took at Enable stale; destroying always disables first.
+        var info = Info(b.GetType());
+        if (info.update) _updates.EntryWentStale();
+        if (info.late) _lateUpdates.EntryWentStale();
+        if (info.gui) _guis.EntryWentStale();
         if (b is Rendering.Renderer or Rendering.Camera) _rt.RenderWorld.Remove(b);
         Invoke(b, static x => x.OnDisable());
     }
@@ -186,16 +191,20 @@ internal sealed class Lifecycle
         private readonly List<Entry> _entries = new();
         private readonly List<Entry> _added = new();
         private bool _running;
-        private int _stale;
+        private int _live;
 
-        public int LiveCount => _entries.Count - _stale + _added.Count;
+        /// <summary>Entries still current; an enabled behaviour has exactly one, so this counts behaviours.</summary>
+        public int LiveCount => _live;
 
         public void Add(Behaviour b, int order, long seq)
         {
+            _live++;
             var e = new Entry(b, b.updateToken, order, seq);
             if (_running) _added.Add(e);
             else Insert(e);
         }
+
+        public void EntryWentStale() => _live--;
 
         private void Insert(Entry e)
         {
@@ -247,7 +256,6 @@ internal sealed class Lifecycle
                 _running = false;
             }
             if (stale > 0) _entries.RemoveAll(static e => e.Behaviour.updateToken != e.Token || e.Behaviour.destroyed);
-            _stale = 0;
             foreach (var e in _added) Insert(e);
             _added.Clear();
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Hosting;
 
 namespace Engine.Tweening;
 
@@ -21,7 +20,8 @@ public sealed class TweenManager
     private readonly List<TweenGroup> _groups = new();
     private int _active;
 
-    internal TweenManager(EngineRuntime rt)
+    // Only the runtime makes one.
+    internal TweenManager()
     {
     }
 

@@ -109,6 +109,73 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void UpdatingCountDropsAtOnceWhenABehaviourStopsAndCountsAReturnOnce()
+    {
+        using var host = new HeadlessHost();
+        int Count() => host.Runtime.UpdatingBehaviours;
+        var a = new GameObject("a").AddComponent<Recorder>();
+        var b = new GameObject("b").AddComponent<Recorder>();
+        var c = new GameObject("c").AddComponent<Recorder>();
+        Assert.Equal(3, Count());
+
+        a.Enabled = false;
+        Assert.Equal(2, Count());
+        a.Enabled = true;
+        Assert.Equal(3, Count());
+        host.RunFrame();
+        Assert.Equal(3, Count());
+
+        a.Enabled = false;
+        a.Enabled = true;
+        a.Enabled = false;
+        b.GameObject.SetActive(false);
+        Assert.Equal(1, Count());
+        b.GameObject.SetActive(true);
+        EngineObject.DestroyImmediate(c);
+        Assert.Equal(1, Count());
+        host.RunFrames(2);
+        Assert.Equal(1, Count());
+
+        EngineObject.Destroy(b.GameObject);
+        host.RunFrame();
+        Assert.Equal(0, Count());
+        a.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(1, Count());
+    }
+
+    [Fact]
+    public void UpdatingCountStaysExactForChangesMadeWhileUpdatesRun()
+    {
+        using var host = new HeadlessHost();
+        int Count() => host.Runtime.UpdatingBehaviours;
+        var other = new GameObject("other").AddComponent<Recorder>();
+        var seen = new List<int>();
+        Recorder? spawned = null;
+        var driver = new GameObject("driver").AddComponent<Recorder>();
+        driver.OnUpdate = _ =>
+        {
+            if (spawned is not null) return;
+            other.Enabled = false;
+            seen.Add(Count());
+            other.Enabled = true;
+            seen.Add(Count());
+            spawned = new GameObject("spawned").AddComponent<Recorder>();
+            seen.Add(Count());
+            spawned.Enabled = false;
+            spawned.Enabled = true;
+            spawned.Enabled = false;
+            seen.Add(Count());
+        };
+        host.RunFrame();
+        Assert.Equal(new[] { 1, 2, 3, 2 }, seen);
+        Assert.Equal(2, Count());
+        spawned!.Enabled = true;
+        host.RunFrames(2);
+        Assert.Equal(3, Count());
+    }
+
+    [Fact]
     public void DelayedDestroyWaitsScaledTime()
     {
         using var host = new HeadlessHost();

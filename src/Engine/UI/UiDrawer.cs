@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws the root canvases in order, each object's graphics under its canvas groups' alpha, and the children of a
+/// mask clipped to its screen box.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private IRenderer? _drawing;
+    private Rect? _clip;
+
+    /// <summary>Draws <paramref name="roots"/> lowest first, so later canvases end up on top.</summary>
+    public void Draw(List<Canvas> roots, IRenderer renderer)
+    {
+        if (roots.Count == 0) return;
+        _drawing = renderer;
+        _clip = null;
+        // Bottom-left screen pixels to the renderer's top-left ones.
+        var flip = new Matrix3x2(1, 0, 0, -1, 0, renderer.Height);
+        try
+        {
+            foreach (var canvas in roots)
+            {
+                var fix = canvas.WorldToScreen * flip;
+                DrawNode(canvas.Transform, 1f, fix);
+            }
+        }
+        finally
+        {
+            _drawing = null;
+        }
+    }
+
+    private void DrawNode(Transform t, float alpha, in Matrix3x2 fix)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var comps = go.ComponentsInternal;
+        bool hasGraphic = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case Selectable s when s.IsActiveAndEnabled:
+                    s.RefreshVisual();
+                    break;
+                case Graphic:
+                    hasGraphic = true;
+                    break;
+            }
+        }
+        var mask = t is RectTransform ? Mask.FirstEnabled(comps) : null;
+        if (hasGraphic && alpha > 0f && t is RectTransform && (mask is null || mask.ShowMaskGraphic))
+        {
+            var m = t.LocalToWorld * fix;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+                try
+                {
+                    gr.Draw(_drawing!, m, alpha);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, gr);
+                }
+            }
+        }
+        var children = t.ChildrenInternal;
+        if (mask is null)
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, fix);
+            return;
+        }
+        var outer = _clip;
+        var box = ScreenBox(((RectTransform)t).Rect, t.LocalToWorld * fix);
+        _clip = outer is { } o ? Intersect(o, box) : box;
+        _drawing!.SetClip(_clip);
+        try
+        {
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, fix);
+        }
+        finally
+        {
+            _clip = outer;
+            _drawing!.SetClip(outer);
+        }
+    }
+
+    private static Rect ScreenBox(Rect local, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), m);
+        var b = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+}

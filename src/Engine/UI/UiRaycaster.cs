@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Hit testing: the raycast-target graphics of the root canvases under a screen point, top-most first, honouring
+/// canvas groups that stop hits, disabled graphic raycasters and masks.
+/// </summary>
+internal sealed class UiRaycaster
+{
+    private readonly List<RaycastResult> _canvasHits = new();
+
+    /// <summary>Appends the hits under <paramref name="screenPoint"/> (bottom-left origin); roots come lowest first.</summary>
+    public void Raycast(List<Canvas> roots, Vector2 screenPoint, List<RaycastResult> results)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var canvas = roots[i];
+            var raycaster = canvas.GetComponent<GraphicRaycaster>();
+            if (raycaster is not null && !raycaster.Enabled) continue;
+            _canvasHits.Clear();
+            var fix = canvas.WorldToScreen;
+            int depth = 0;
+            CollectHits(canvas.Transform, canvas, screenPoint, true, fix, ref depth);
+            // Collected in drawing order; later draws are on top.
+            for (int k = _canvasHits.Count - 1; k >= 0; k--) results.Add(_canvasHits[k]);
+        }
+        _canvasHits.Clear();
+    }
+
+    private void CollectHits(Transform t, Canvas canvas, Vector2 point, bool blocks, in Matrix3x2 fix, ref int depth)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var comps = go.ComponentsInternal;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+        }
+        if (blocks && t is RectTransform)
+        {
+            Matrix3x2 m = default;
+            bool haveMatrix = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic gr || !gr.RaycastTarget || !gr.IsActiveAndEnabled) continue;
+                if (!haveMatrix)
+                {
+                    m = t.LocalToWorld * fix;
+                    haveMatrix = true;
+                }
+                if (gr.HitTest(point, m)) _canvasHits.Add(new RaycastResult(go, gr, canvas, canvas.SortingOrder, depth));
+            }
+        }
+        depth++;
+        // A mask hides its children wherever the point is outside it.
+        if (t is RectTransform mrt && Mask.FirstEnabled(comps) is not null && !mrt.Rect.Contains(ToLocal(point, t.LocalToWorld * fix))) return;
+        var children = t.ChildrenInternal;
+        for (int i = 0; i < children.Count; i++) CollectHits(children[i], canvas, point, blocks, fix, ref depth);
+    }
+
+    private static Vector2 ToLocal(Vector2 screenPoint, in Matrix3x2 localToScreen)
+        => Matrix3x2.Invert(localToScreen, out var inv) ? Vector2.Transform(screenPoint, inv) : new Vector2(float.NaN, float.NaN);
+}
