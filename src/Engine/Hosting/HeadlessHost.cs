@@ -41,7 +41,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
-        if (Loop.IsShutDown) return;
+        if (Loop.IsShutDown || Loop.QuitRequested) return;
         _clock.Advance(TimeSpan.FromSeconds(FixedStep));
         Loop.Step(FixedStep);
         if (Renderer is NullRenderer nr)

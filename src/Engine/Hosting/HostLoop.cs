@@ -47,10 +47,13 @@ public sealed class HostLoop : IDisposable
     /// <summary>Asks for a quit from any thread (a termination signal); it happens in the next frame.</summary>
     public void RequestQuit() => _quitFromOutside = true;
 
-    /// <summary>One frame: the host's input, pause and focus, the engine step, then the quits that end the loop.</summary>
+    /// <summary>
+    /// One frame: the host's input, pause and focus, the engine step, then the quits that end the loop. After a quit
+    /// no frame runs, as none would in a process that is ending.
+    /// </summary>
     public void Step(double deltaSeconds)
     {
-        if (IsShutDown) return;
+        if (IsShutDown || Runtime.QuitRequested) return;
         _input?.Poll(Runtime.Input);
         Runtime.SetPaused(_minimized);
         Runtime.SetFocused(_focused);

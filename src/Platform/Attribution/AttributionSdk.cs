@@ -1,6 +1,8 @@
+using Engine.Hosting;
 namespace Platform.Attribution;
 
 /// <summary>The attribution SDK: starts at once, with a local install id and an organic, unattributed install.</summary>
+[OfflineStandIn("the attribution SDK")]
 public sealed class AttributionSdk
 {
     private string appGuid = "";

@@ -1,8 +1,10 @@
+using Engine.Hosting;
 namespace Platform.Cloud;
 
 /// <summary>
 /// The cloud SDK's dependency check. On a desktop there is nothing to fix up: it completes once with Available.
 /// </summary>
+[OfflineStandIn("the cloud services")]
 public sealed class CloudDependencyCheck
 {
     private DependencyStatus? result;

@@ -1,9 +1,11 @@
+using Engine.Hosting;
 namespace Platform.Consent;
 
 /// <summary>
 /// Entry of the consent flow. A desktop has no consent form to show: the information update answers NotRequired,
 /// ads may be requested, and the callback comes from a worker thread as the real SDK's does.
 /// </summary>
+[OfflineStandIn("the consent platform")]
 public sealed class ConsentFlow
 {
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;

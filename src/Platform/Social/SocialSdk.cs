@@ -1,8 +1,10 @@
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Platform.Social;
 
 /// <summary>The social SDK's start: initialisation answers at once; app activation is only logged.</summary>
+[OfflineStandIn("the social SDK")]
 public sealed class SocialSdk
 {
     public bool IsInitialized { get; private set; }

@@ -17,7 +17,8 @@ public sealed class StartupRun : IDisposable
     private readonly bool ownsDataDir;
 
     /// <param name="dataDir">A data folder kept by the caller across runs; a fresh one is made and removed when null.</param>
-    public StartupRun(string? settingsJson = null, IPreferenceStore? prefs = null, string? dataDir = null)
+    /// <param name="frameLimit">Quits after this many frames, as the program's --frames does.</param>
+    public StartupRun(string? settingsJson = null, IPreferenceStore? prefs = null, string? dataDir = null, int? frameLimit = null)
     {
         ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "startup-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +26,7 @@ public sealed class StartupRun : IDisposable
         if (settingsJson is not null) File.WriteAllText(Path.Combine(DataDir, AppSettings.FileName), settingsJson);
         Log.Reset();
         PlatformPrefs.Store = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameLimit: frameLimit);
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Services = TestServices.InMemory(DataDir, AppSettings.Load(null, DataDir));
     }

@@ -1,6 +1,8 @@
+using Engine.Hosting;
 namespace StandardModule;
 
 /// <summary>An empty catalogue: initialisation ends at once with the built-in art.</summary>
+[OfflineStandIn("the asset-bundle manager")]
 public sealed class BuiltInAssets : IStartupAssets
 {
     private bool ready;

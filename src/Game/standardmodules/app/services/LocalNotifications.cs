@@ -1,8 +1,10 @@
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace StandardModule;
 
 /// <summary>Notifications set-up with nothing to schedule yet.</summary>
+[OfflineStandIn("the notification service")]
 public sealed class LocalNotifications : INotificationService
 {
     public bool isInitialized { get; private set; }

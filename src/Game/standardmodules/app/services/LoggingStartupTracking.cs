@@ -1,9 +1,11 @@
+using Engine.Hosting;
 using System.Text;
 using Engine.Logging;
 
 namespace StandardModule;
 
 /// <summary>Launch tracking that only logs its steps; the session keys are kept in insertion order.</summary>
+[OfflineStandIn("the analytics module")]
 public sealed class LoggingStartupTracking : IStartupTracking
 {
     private readonly List<KeyValuePair<string, string>> session = new();

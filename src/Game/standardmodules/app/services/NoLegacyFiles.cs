@@ -1,6 +1,8 @@
+using Engine.Hosting;
 namespace StandardModule;
 
 /// <summary>A fresh installation: no file of an earlier version.</summary>
+[OfflineStandIn("the legacy file layer")]
 public sealed class NoLegacyFiles : ILegacyFiles
 {
     public bool TryLoadGameState(out string text)

@@ -1,8 +1,10 @@
+using Engine.Hosting;
 using standardmodules.Utils;
 
 namespace StandardModule;
 
 /// <summary>No cloud auth configured: every sign-in fails, answered on the main thread.</summary>
+[OfflineStandIn("the cloud sign-in")]
 public sealed class OfflineAuth : IStartupAuth
 {
     private Action<bool>? onSignIn;

@@ -1,6 +1,8 @@
+using Engine.Hosting;
 namespace StandardModule;
 
 /// <summary>No probes configured: nothing is reachable.</summary>
+[OfflineStandIn("the reachability probes")]
 public sealed class OfflineReachability : IReachability
 {
     public bool InternetReachable() => false;
