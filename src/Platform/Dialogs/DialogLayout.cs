@@ -35,6 +35,18 @@ internal static class DialogLayout
 
     public static void Apply(WindowDialog d, Vector2 canvas)
     {
+        // Laid out again only when the window or the texts' measures changed since the last time.
+        if (d.LaidOutFor == InputsOf(d, canvas)) return;
+        Place(d, canvas);
+        d.LaidOutFor = InputsOf(d, canvas);
+    }
+
+    /// <summary>What the layout depends on: the canvas and the texts' measures at their current boxes.</summary>
+    private static Inputs InputsOf(WindowDialog d, Vector2 canvas)
+        => new(canvas, d.TitleText.PreferredHeight, d.MessageText.PreferredHeight, d.ButtonLabels.Sum(static l => l.PreferredWidth));
+
+    private static void Place(WindowDialog d, Vector2 canvas)
+    {
         float widest = MathF.Max(0, canvas.X - 2 * Margin);
         float narrow = MathF.Min(MaxWidth, widest);
         var fit = Apply(d, canvas, narrow);
@@ -154,4 +166,6 @@ internal static class DialogLayout
     }
 
     private readonly record struct Fit(bool MessageFits, bool InRow, float RowWidth);
+
+    internal readonly record struct Inputs(Vector2 Canvas, float TitleHeight, float MessageHeight, float ButtonTextWidths);
 }

@@ -35,6 +35,8 @@ public sealed class WindowDialog
 
     internal Label[] ButtonLabels { get; set; } = [];
 
+    internal DialogLayout.Inputs? LaidOutFor { get; set; }
+
     /// <summary>Where button <paramref name="index"/> is on screen, in pixels with the origin at the bottom-left.</summary>
     public Rect ButtonScreenRect(int index) => ScreenRect(Buttons[index].RectTransform);
 
