@@ -23,6 +23,9 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
 
+    /// <summary>Takes this frame's press of the key; see <see cref="InputState.TakeKeyDown"/>.</summary>
+    public static bool TakeKeyDown(KeyCode key) => S.TakeKeyDown(key);
+
     public static bool AnyKeyDown => S.AnyKeyDown;
 
     public static float MouseScrollDelta => S.ScrollDelta;

@@ -103,6 +103,14 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller: true when the key went down this frame and
+    /// nobody took it yet; from then on <see cref="GetKeyDown"/> and <see cref="AnyKeyDown"/> ignore it until the
+    /// next frame. A modal that runs early in the frame uses it so the screens under it do not also react to the
+    /// press. Holding and release still read as they are.
+    /// </summary>
+    public bool TakeKeyDown(KeyCode key) => _keysDown.Remove(key);
+
     public bool AnyKeyDown => _keysDown.Count > 0 || _down.Any(static d => d);
 
     internal void Reset()
