@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Localization;
 using OrmselDuzarodez.Table;
 using Platform.Settings;
 using StandardModule;
@@ -35,6 +36,7 @@ public static class GameBoot
         EngineRuntime.Require();
         ServiceSlots.RequireFilled(services);
         AppSettings.Current = services.Settings;
+        NativeDialog.Install(services.Presentation.Dialogs);
         SaveFileManager.Install(services.SaveSystem);
         StartupServices.Install(services.Startup);
         TableServices.Install(services.Table);

@@ -1,3 +1,4 @@
+using Localization;
 using OrmselDuzarodez.Table;
 using Platform.Settings;
 using StandardModule;
@@ -16,4 +17,6 @@ public sealed record GameServices
     public required TableServiceSet Table { get; init; }
 
     public required SaveSystemServiceSet SaveSystem { get; init; }
+
+    public required PresentationServiceSet Presentation { get; init; }
 }

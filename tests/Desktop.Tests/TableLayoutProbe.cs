@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Storage;
 using OrmselDuzarodez.Table;
+using TestSupport;
 
 namespace Desktop.Tests;
 
@@ -22,6 +23,7 @@ internal sealed partial class TableLayoutProbe : IDisposable
     {
         ResetTable();
         _host = new HeadlessHost(width, height);
+        TableServices.Install(TestServices.ScreensTable());
         // The phone or tablet layout follows the resolution.
         _host.Runtime.ScreenSize.Dpi = dpi;
         // The table with its screens, as the game's scene has it: the bars move the columns and the stock.

@@ -1,6 +1,7 @@
 using Desktop.Composition;
 using Engine.Timing;
 using Game;
+using Localization;
 using OrmselDuzarodez.Table;
 using Platform.Settings;
 using StandardModules.SaveSystem;
@@ -22,7 +23,7 @@ public static class TestServices
 
     /// <summary>
     /// Start-up on its own, quick and steerable: preferences straight over the platform store, no configuration
-    /// source, save files in memory and dialogs that only record. The rest is shipped.
+    /// source, save files in memory and dialogs that only record (pressed by the test). The rest is shipped.
     /// </summary>
     public static GameServices InMemory(string dataDir, AppSettings settings)
     {
@@ -35,8 +36,8 @@ public static class TestServices
                 Experiments = new StoredExperiments(),
                 RemoteConfig = new OfflineRemoteConfig(),
                 Saves = new MemorySaveSystem(),
-                Dialogs = new RecordingDialogs(),
             },
+            Presentation = new PresentationServiceSet { Dialogs = new FakeDialogs() },
         };
     }
 

@@ -1,10 +1,12 @@
 using Engine.App;
 using Game;
+using Localization;
 using OrmselDuzarodez.Table;
 using Platform.Ads;
 using Platform.Attribution;
 using Platform.Cloud;
 using Platform.Consent;
+using Platform.Dialogs;
 using Platform.RemoteConfig;
 using Platform.Settings;
 using Platform.Social;
@@ -47,7 +49,6 @@ public static class DesktopServices
                 Saves = new SaveSystemStartup(),
                 Assets = new BuiltInAssets(),
                 Auth = new OfflineAuth(),
-                Dialogs = null!,
                 Legacy = new NoLegacyFiles(),
                 Notifications = new LocalNotifications(),
                 Tracking = new LoggingStartupTracking(),
@@ -58,6 +59,7 @@ public static class DesktopServices
                 MobileAds = new MobileAdsSdk(),
             },
             Table = Table(),
+            Presentation = new PresentationServiceSet { Dialogs = new WindowDialogs() },
         };
     }
 

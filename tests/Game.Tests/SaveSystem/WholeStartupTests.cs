@@ -94,7 +94,7 @@ public sealed class WholeStartupTests : IDisposable
         var run = Start();
         Assert.Equal(LoadStatus.LoadFailed, SaveFileManager.LoadedStatus);
         Assert.Equal(LoadingStage.LoadSaveData, run.Manager.LoadingStage);
-        Assert.Contains(run.Dialogs.Opened, d => d.title == "Data Error");
+        Assert.Contains(run.Dialogs.Opened, d => d.Request.Title == "Data Error");
         run.Dispose();
     }
 }

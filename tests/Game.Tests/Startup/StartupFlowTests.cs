@@ -104,10 +104,10 @@ public class StartupFlowTests
         Assert.True(m.NeedToUpdateGame);
         Assert.Equal(0f, Time.TimeScale);
         var dialog = Assert.Single(run.Dialogs.Opened);
-        Assert.Equal("Update required", dialog.title);
+        Assert.Equal("Update required", dialog.Request.Title);
         Assert.Equal("_preload", run.ActiveScene);
 
-        dialog.onButton!();
+        run.Dialogs.Press(0);
         Assert.Equal(1f, Time.TimeScale);
         run.Host.RunFrames(30);
         Assert.Equal(LoadingStage.VersionCheck, m.LoadingStage);
@@ -132,9 +132,9 @@ public class StartupFlowTests
 
         Assert.Equal(LoadingStage.LoadSaveData, run.Manager.LoadingStage);
         var dialog = Assert.Single(run.Dialogs.Opened);
-        Assert.Equal("Data Error", dialog.title);
-        Assert.Equal("An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!", dialog.message);
-        Assert.Equal("Email Support", dialog.button);
+        Assert.Equal("Data Error", dialog.Request.Title);
+        Assert.Equal("An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!", dialog.Request.Message);
+        Assert.Equal("Email Support", dialog.Request.Buttons[0]);
         Assert.Equal("_preload", run.ActiveScene);
     }
 
@@ -150,8 +150,8 @@ public class StartupFlowTests
         Assert.Equal(LoadingStage.ConnectionCheck, run.Manager.LoadingStage);
         Assert.False(run.Manager.IsOfflineMode);
         var dialog = Assert.Single(run.Dialogs.Opened);
-        Assert.Equal("Connection Error", dialog.title);
-        Assert.Equal("Please try again! \nError Code: 100", dialog.message);
+        Assert.Equal("Connection Error", dialog.Request.Title);
+        Assert.Equal("Please try again! \nError Code: 100", dialog.Request.Message);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class StartupRun : IDisposable
 
     public MemorySaveSystem Saves => (MemorySaveSystem)Services.Startup.Saves;
 
-    public RecordingDialogs Dialogs => (RecordingDialogs)Services.Startup.Dialogs;
+    public FakeDialogs Dialogs => (FakeDialogs)Services.Presentation.Dialogs;
 
     public string ActiveScene => SceneManager.GetActiveScene().Name;
 
@@ -53,11 +53,10 @@ public sealed class StartupRun : IDisposable
 
     public string Boot() => Game.GameBoot.Start(Services);
 
-    /// <summary>The shipped program's services over this run's data folder, with start-up's dialogs recorded.</summary>
+    /// <summary>The shipped program's services over this run's data folder, with the dialogs recorded.</summary>
     public void UseShipped(string? assetsDir = null)
     {
-        var shipped = TestServices.Production(DataDir, assetsDir);
-        Services = shipped with { Startup = shipped.Startup with { Dialogs = Services.Startup.Dialogs } };
+        Services = TestServices.Production(DataDir, assetsDir) with { Presentation = Services.Presentation };
     }
 
     public string BootShipped(string? assetsDir = null)

@@ -28,7 +28,7 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
 
     static SaveManager() => EngineRuntime.Resetting += ResetStatics;
 
-    /// <summary>The daily-challenge controller's save entry; none until the daily challenge is wired in.</summary>
+    /// <summary>The daily-challenge controller's save entry; a build without the daily challenge has none.</summary>
     public static IDailyChallengeSaves? DailyChallenge { get; set; }
 
     /// <summary>The keeper of the table scene now running.</summary>

@@ -2,7 +2,7 @@ using Engine.Hosting;
 
 namespace OrmselDuzarodez.Table;
 
-/// <summary>Screen shape and device class as the table reads them, from the window until the framework's services are wired in.</summary>
+/// <summary>Screen shape and device class as the table reads them from the window.</summary>
 public static class TableDevice
 {
     private static ScreenSize Screen => EngineRuntime.Require().ScreenSize;

@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Timing;
+using Localization;
 using Platform.Cloud;
 using standardmodules.QVFirebase;
 using standardmodules.Utils;
@@ -338,7 +339,7 @@ public abstract partial class QVGameManager<T>
     {
         if (connectionPopupShowing) return;
         connectionPopupShowing = true;
-        StartupServices.Current.Dialogs.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
+        NativeDialog.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
         {
             connectionPopupShowing = false;
             QuitGame();
@@ -398,7 +399,7 @@ public abstract partial class QVGameManager<T>
         Time.TimeScale = 0;
         askedToUpdate = true;
         string help = StartupServices.Settings.GetString("updateHelpUrl");
-        StartupServices.Current.Dialogs.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
+        NativeDialog.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
         {
             Time.TimeScale = 1;
             askedToUpdate = false;
@@ -476,7 +477,7 @@ public abstract partial class QVGameManager<T>
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
             case LoadStatus.LoadFailed:
-                StartupServices.Current.Dialogs.OpenDialog("Data Error",
+                NativeDialog.OpenDialog("Data Error",
                     "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
                     "Email Support",
                     () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
@@ -508,8 +509,29 @@ public abstract partial class QVGameManager<T>
     }
 
     /// <summary>Prepares the support e-mail; the mail composer is not wired on this platform yet.</summary>
+    /// <summary>
+    /// Opens the user's mail program on a support mail to <paramref name="recipient"/>. The export of the save files
+    /// that would go with it is not made by this program, so the mail goes as the failed-export case sends it:
+    /// a mail link without attachment, the failure noted in the session information.
+    /// </summary>
     public virtual void OpenContactEmail(string subject, string recipient)
-        => Log.Info("Contact e-mail to " + recipient + ": " + subject);
+    {
+        if (string.IsNullOrWhiteSpace(recipient))
+        {
+            Log.Warning("No support e-mail address is set (setting \"supportEmail\"); no mail was opened.");
+            NativeDialog.OpenDialog("No Support Address",
+                "This copy of the game has no support e-mail address set, so no e-mail can be written from here.", "OK", null);
+            return;
+        }
+        var tracking = StartupServices.Current.Tracking;
+        tracking.SetSessionInfo("saveStatus", "ERR_OTHER");
+        tracking.SetSessionInfo("saveErrorInfo", "The support export of the save files is not available.");
+        var auth = StartupServices.Current.Auth;
+        string user = auth.State == AuthState.SignedIn && auth.UserId.Length > 0 ? "Firebase User Id: " + auth.UserId + "\n\n" : "";
+        string body = "\n\n________\n\nPlease Do Not Modify This\n\nApp Version: " + CurrentVersion + "\n\n" + user
+                      + "Session ID: " + tracking.GetEncodedSessionInfo() + "\n\n________";
+        Engine.App.Application.OpenURL("mailto:" + recipient.Trim() + "?subject=" + StringUtils.EscapeUrl(subject) + "&body=" + StringUtils.EscapeUrl(body));
+    }
 
     protected virtual void InitLevels(bool skipFetch)
     {

@@ -19,7 +19,6 @@ public sealed record StartupServiceSet
     public required IStartupAuth Auth { get; init; }
     public required ILegacyFiles Legacy { get; init; }
     public required INotificationService Notifications { get; init; }
-    public required INativeDialogs Dialogs { get; init; }
     public required IStartupTracking Tracking { get; init; }
     public required CloudDependencyCheck CloudDependencies { get; init; }
     public required SocialSdk Social { get; init; }
