@@ -18,12 +18,8 @@ public static class BenchUi
         for (int i = 0; i < count; i++)
         {
             bool text = i % 2 == 1;
-            var go = new GameObject($"Element {i}", typeof(RectTransform), text ? typeof(Label) : typeof(Image));
-            var rt = go.RectTransform!;
-            rt.SetParent(canvas.Transform, false);
-            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-            rt.SizeDelta = new Vector2(110, 28);
-            rt.AnchoredPosition = new Vector2(70 + i % 10 * 120, 30 + i / 10 * 34);
+            var go = UiBuild.Box(canvas.Transform, $"Element {i}", Vector2.Zero, Vector2.Zero, new Vector2(70 + i % 10 * 120, 30 + i / 10 * 34), new Vector2(110, 28),
+                text ? typeof(Label) : typeof(Image));
             if (text)
             {
                 var label = go.GetComponent<Label>()!;

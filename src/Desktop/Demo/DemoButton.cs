@@ -19,26 +19,12 @@ public sealed class DemoButton : Behaviour
     public static DemoButton Create()
     {
         var canvas = new GameObject("Canvas", typeof(Canvas), typeof(CanvasScaler));
-        var go = new GameObject("Demo Button", typeof(RectTransform), typeof(Image), typeof(Button));
-        var rt = go.RectTransform!;
-        rt.SetParent(canvas.Transform, false);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(240, 72);
-        rt.AnchoredPosition = new Vector2(0, 110);
+        var go = UiBuild.Box(canvas.Transform, "Demo Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(240, 72), typeof(Image), typeof(Button));
         go.GetComponent<Image>()!.Sprite = Sprite.Create(DemoArt.Plate(240, 72, new Color(0.96f, 0.85f, 0.35f)), "button", 100f);
 
-        var labelObject = new GameObject("Label", typeof(RectTransform), typeof(Label));
-        var lrt = labelObject.RectTransform!;
-        lrt.SetParent(rt, false);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
-        lrt.SizeDelta = Vector2.Zero;
+        var labelObject = UiBuild.Text(go.Transform, "Label", "Click me", 28, TextAnchor.MiddleCenter, new Color(0.15f, 0.1f, 0.05f));
+        UiBuild.Fill(labelObject, 0);
         var label = labelObject.GetComponent<Label>()!;
-        label.Text = "Click me";
-        label.FontSize = 28;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = new Color(0.15f, 0.1f, 0.05f);
-        label.RaycastTarget = false;
 
         var demo = go.AddComponent<DemoButton>();
         demo._label = label;

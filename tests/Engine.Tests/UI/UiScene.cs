@@ -25,28 +25,11 @@ internal sealed class UiScene : IDisposable
 
     /// <summary>A child rectangle of fixed size whose centre sits at <paramref name="center"/> from the parent's bottom-left.</summary>
     public static RectTransform Box(Transform parent, string name, Vector2 center, Vector2 size, params Type[] components)
-    {
-        var go = new GameObject(name, [typeof(RectTransform), .. components]);
-        var rt = go.RectTransform!;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = center;
-        return rt;
-    }
+        => UiBuild.Box(parent, name, Vector2.Zero, Vector2.Zero, center, size, components).RectTransform!;
 
     /// <summary>A full-size child covering its parent.</summary>
     public static RectTransform Stretch(Transform parent, string name, params Type[] components)
-    {
-        var go = new GameObject(name, [typeof(RectTransform), .. components]);
-        var rt = go.RectTransform!;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
+        => UiBuild.Stretch(parent, name, components).RectTransform!;
 
     public void Dispose() => Host.Dispose();
 }

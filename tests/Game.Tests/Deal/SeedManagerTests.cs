@@ -49,10 +49,32 @@ public class SeedManagerTests
         Assert.InRange(m.GetNextSeed(true), 1, 29999);
     }
 
+    [Fact]
+    public void RepeatedKeysAndOtherValuesCountAsTheJsonSays()
+    {
+        var m = new SeedManager();
+        m.ProcessRemoteLevels("{\"winnable\":[1],\"winnable\":[-0,2],\"random\":null,\"other\":\"2024-05-01T10:00:00Z\"}");
+        Assert.True(m.RemoteConfigLoaded);
+        Assert.Equal(new[] { 0, 2 }, m.WinnableSeeds);
+        Assert.Empty(m.RandomSeeds);
+        m.ProcessRemoteLevels("{\"winnable\":{\"a\":[5]},\"random\":[2147483647,-2147483648]}");
+        Assert.Equal(new[] { 0, 2 }, m.WinnableSeeds);
+        Assert.Equal(new[] { int.MaxValue, int.MinValue }, m.RandomSeeds);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"winnable\":[1]} x")]
     [InlineData("{\"winnable\":[1,\"x\"]}")]
+    [InlineData("{\"winnable\":[\"5\"]}")]
+    [InlineData("{\"winnable\":[1.0]}")]
+    [InlineData("{\"winnable\":[1e3]}")]
+    [InlineData("{\"winnable\":[2147483648]}")]
+    [InlineData("{\"winnable\":[null]}")]
+    [InlineData("{\"winnable\":[true]}")]
+    [InlineData("{\"random\":[[1]]}")]
     public void UnreadableTextLeavesTheListsUnloadedAndLogs(string text)
     {
         using var host = new HeadlessHost();

@@ -1,6 +1,7 @@
-using System.Text.Json;
 using Engine;
 using Engine.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using OrmselDuzarodez.Table;
 using StandardModules.Scripts;
 
@@ -18,9 +19,13 @@ public sealed class SeedManager : AbstractSingleton<SeedManager>
     {
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            ReadList(doc.RootElement, "winnable", WinnableSeeds);
-            ReadList(doc.RootElement, "random", RandomSeeds);
+            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+            var root = JToken.ReadFrom(reader);
+            // The reader refuses text after the value.
+            while (reader.Read()) { }
+            if (root is not JObject levels) throw new JsonReaderException("The seeds are not a JSON object.");
+            ReadList(levels, "winnable", WinnableSeeds);
+            ReadList(levels, "random", RandomSeeds);
             RemoteConfigLoaded = true;
         }
         catch (Exception e)
@@ -29,15 +34,22 @@ public sealed class SeedManager : AbstractSingleton<SeedManager>
         }
     }
 
-    private static void ReadList(JsonElement root, string key, List<int> into)
+    private static void ReadList(JObject root, string key, List<int> into)
     {
-        if (root.TryGetProperty(key, out var arr) && arr.ValueKind == JsonValueKind.Array)
+        if (root[key] is JArray arr)
         {
-            foreach (var el in arr.EnumerateArray()) into.Add(el.GetInt32());
+            foreach (var el in arr) into.Add(Seed(el));
         }
         var distinct = into.Distinct().ToList();
         into.Clear();
         into.AddRange(distinct);
+    }
+
+    /// <summary>A seed is an int written as a whole number, without a fraction or an exponent.</summary>
+    private static int Seed(JToken el)
+    {
+        if (el.Type == JTokenType.Integer && ((JValue)el).Value is long n && n is >= int.MinValue and <= int.MaxValue) return (int)n;
+        throw new FormatException("The seed " + el.ToString(Formatting.None) + " is not a whole number in the range of an int.");
     }
 
     public int GetNextSeed(bool winnable)

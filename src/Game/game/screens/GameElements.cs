@@ -14,9 +14,7 @@ public sealed class GameElements : Behaviour, IStatusBarElements
     public List<GameObject> rootObjects = new();
 
     // Layout designer values.
-    public float groupOffsetMultiplier = 1, cardHorizontalGapMultiplier = 1, cardVerticalGapMultiplier = 1, groupVerticalOffsetMultiplier = 1;
-    public float groupOffsetMultiplierTablet = 1, cardHorizontalGapMultiplierTablet = 1, cardVerticalGapMultiplierTablet = 1, groupVerticalOffsetMultiplierTablet = 1;
-    public float rightPaddingMod, leftPaddingMod, rightPaddingModPortrait, leftPaddingModPortrait, rightPaddingModLandscape, leftPaddingModLandscape;
+    public TableLayoutValues layout = new();
 
     // Table objects.
     public GameObject? waterfallController;
@@ -48,17 +46,17 @@ public sealed class GameElements : Behaviour, IStatusBarElements
     // Prompts.
     public GameObject? FillEmptyColumnPrompt, ShuffleFromStockPrompt;
 
-    public float GetGroupOffsetMultiplier() => TableDevice.IsPhone ? groupOffsetMultiplier : groupOffsetMultiplierTablet;
+    public float GetGroupOffsetMultiplier() => layout.GetGroupOffsetMultiplier();
 
-    public float GetCardHorizontalGapMultiplier() => TableDevice.IsPhone ? cardHorizontalGapMultiplier : cardHorizontalGapMultiplierTablet;
+    public float GetCardHorizontalGapMultiplier() => layout.GetCardHorizontalGapMultiplier();
 
-    public float GetCardVerticalGapMultiplier() => TableDevice.IsPhone ? cardVerticalGapMultiplier : cardVerticalGapMultiplierTablet;
+    public float GetCardVerticalGapMultiplier() => layout.GetCardVerticalGapMultiplier();
 
-    public float GetGroupVerticalOffsetMultiplier() => TableDevice.IsPhone ? groupVerticalOffsetMultiplier : groupVerticalOffsetMultiplierTablet;
+    public float GetGroupVerticalOffsetMultiplier() => layout.GetGroupVerticalOffsetMultiplier();
 
-    public float GetModRightPadding() => TableDevice.IsPhone ? rightPaddingMod : TableDevice.IsVertical ? rightPaddingModPortrait : rightPaddingModLandscape;
+    public float GetModRightPadding() => layout.GetModRightPadding();
 
-    public float GetModLeftPadding() => TableDevice.IsPhone ? leftPaddingMod : TableDevice.IsVertical ? leftPaddingModPortrait : leftPaddingModLandscape;
+    public float GetModLeftPadding() => layout.GetModLeftPadding();
 
     /// <summary>Hands this set's templates, containers and designer values to the table's view of the element set.</summary>
     public void FillTable(TableElements e)
@@ -73,20 +71,7 @@ public sealed class GameElements : Behaviour, IStatusBarElements
         e.hintContainer = hintContainer ?? e.hintContainer;
         e.undoContainer = undoTempContainer ?? e.undoContainer;
         e.cardContainer = cardContainer ?? e.cardContainer;
-        e.groupOffsetMultiplier = groupOffsetMultiplier;
-        e.cardHorizontalGapMultiplier = cardHorizontalGapMultiplier;
-        e.cardVerticalGapMultiplier = cardVerticalGapMultiplier;
-        e.groupVerticalOffsetMultiplier = groupVerticalOffsetMultiplier;
-        e.groupOffsetMultiplierTablet = groupOffsetMultiplierTablet;
-        e.cardHorizontalGapMultiplierTablet = cardHorizontalGapMultiplierTablet;
-        e.cardVerticalGapMultiplierTablet = cardVerticalGapMultiplierTablet;
-        e.groupVerticalOffsetMultiplierTablet = groupVerticalOffsetMultiplierTablet;
-        e.rightPaddingMod = rightPaddingMod;
-        e.leftPaddingMod = leftPaddingMod;
-        e.rightPaddingModPortrait = rightPaddingModPortrait;
-        e.leftPaddingModPortrait = leftPaddingModPortrait;
-        e.rightPaddingModLandscape = rightPaddingModLandscape;
-        e.leftPaddingModLandscape = leftPaddingModLandscape;
+        e.layout = layout;
     }
 
     /// <summary>The menus a background tap must leave alone while any of them shows.</summary>

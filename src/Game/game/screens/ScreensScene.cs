@@ -16,7 +16,7 @@ public static class ScreensScene
     public const float TopBarHeight = 64;
     public const float BottomBarHeight = 112;
 
-    private static readonly Color Ink = new(1f, 1f, 1f);
+    private static readonly Color Ink = ScreenWidgets.Ink;
     private static readonly Color Gold = new(1f, 0.84f, 0.35f);
     private static readonly Color OldBar = new(0.03f, 0.2f, 0.11f, 0.92f);
     private static readonly Color NewBar = new(0.07f, 0.11f, 0.22f, 0.94f);
@@ -32,7 +32,7 @@ public static class ScreensScene
         canvasGo.GetComponent<Canvas>()!.SortingOrder = 10;
         var root = canvasGo.Transform;
 
-        var bgButton = Stretch(root, "background_button", typeof(Image), typeof(Button), typeof(BgTapDetection));
+        var bgButton = UiBuild.Stretch(root, "background_button", typeof(Image), typeof(Button), typeof(BgTapDetection));
         bgButton.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
         var tap = bgButton.GetComponent<BgTapDetection>()!;
         tap.ormselGame = game;
@@ -115,7 +115,7 @@ public static class ScreensScene
     private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew,
         out BottombarController? portraitBar, out BottombarController? landscapeBar)
     {
-        var setRoot = Stretch(canvas, isNew ? "new_ui" : "old_ui");
+        var setRoot = UiBuild.Stretch(canvas, isNew ? "new_ui" : "old_ui");
         setRoot.SetActive(false);
         var e = setRoot.AddComponent<GameElements>();
         e.rootObjects.Add(setRoot);
@@ -140,7 +140,7 @@ public static class ScreensScene
         {
             portraitBar = BuildBottomBar(setRoot.Transform, "bottom_bar", e, game, barColor, buttonColor);
             landscapeBar = null;
-            var divider = Box(setRoot.Transform, "left_most_divider", new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0), new Vector2(18, 0), typeof(Image));
+            var divider = UiBuild.Box(setRoot.Transform, "left_most_divider", new Vector2(0, 0), new Vector2(0, 1), new Vector2(3, 0), new Vector2(18, 0), typeof(Image));
             divider.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.25f);
             divider.RectTransform!.OffsetMin = new Vector2(16, BottomBarHeight + 10);
             divider.RectTransform!.OffsetMax = new Vector2(19, -TopBarHeight - 10);
@@ -152,15 +152,15 @@ public static class ScreensScene
             landscapeBar = BuildBottomBar(setRoot.Transform, "bottom_bar_landscape", e, game, barColor, buttonColor, rowWidth: 940);
         }
 
-        var dc = Text(setRoot.Transform, "dc_text", "", 22, TextAnchor.MiddleCenter, Gold);
-        Anchor(dc, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight - 36), new Vector2(0, -TopBarHeight - 4));
+        var dc = UiBuild.Text(setRoot.Transform, "dc_text", "", 22, TextAnchor.MiddleCenter, Gold);
+        UiBuild.Anchor(dc, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight - 36), new Vector2(0, -TopBarHeight - 4));
         e.dcTextPortrait = e.dcTextLandscape = dc.GetComponent<Label>();
 
-        var windows = Stretch(setRoot.Transform, "window_container");
+        var windows = UiBuild.Stretch(setRoot.Transform, "window_container");
         e.windowContainer = windows;
         if (isNew)
         {
-            var blur = Stretch(windows.Transform, "blur", typeof(Image), typeof(CanvasGroup));
+            var blur = UiBuild.Stretch(windows.Transform, "blur", typeof(Image), typeof(CanvasGroup));
             blur.SetActive(false);
             blur.GetComponent<Image>()!.Color = Dim;
             FadeTweens(blur, playOnEnable: false);
@@ -177,12 +177,10 @@ public static class ScreensScene
         foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape }) AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
 
         // Over the open table, clear of the columns' usual length and of the stock.
-        var prompt = Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
-        prompt.GetComponent<Image>()!.Sprite = UiArt.Panel;
-        prompt.GetComponent<Image>()!.Type = ImageType.Sliced;
-        prompt.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.8f);
-        var promptText = Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink);
-        Fill(promptText, 14);
+        var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
+        ScreenWidgets.Skin(prompt, new Color(0, 0, 0, 0.8f));
+        var promptText = UiBuild.Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink);
+        UiBuild.Fill(promptText, 14);
         promptText.GetComponent<Label>()!.WrapText = true;
         // A passing message: presses go through it to the table and the popups under it.
         prompt.GetComponent<Image>()!.RaycastTarget = false;
@@ -196,7 +194,7 @@ public static class ScreensScene
 
     private static StatusBar BuildStatusBar(Transform parent, string name, Color color)
     {
-        var go = Box(parent, name, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight / 2), new Vector2(0, TopBarHeight), typeof(Image));
+        var go = UiBuild.Box(parent, name, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopBarHeight / 2), new Vector2(0, TopBarHeight), typeof(Image));
         var img = go.GetComponent<Image>()!;
         img.Color = color;
         img.RaycastTarget = true;
@@ -204,14 +202,9 @@ public static class ScreensScene
         bar.textColor = Gold;
         Label Field(string field, int index, out GameObject container)
         {
-            container = new GameObject(field, typeof(RectTransform));
-            var rt = container.RectTransform!;
-            rt.SetParent(go.Transform, false);
-            rt.AnchorMin = new Vector2(index / 3f, 0);
-            rt.AnchorMax = new Vector2((index + 1) / 3f, 1);
-            rt.SizeDelta = Vector2.Zero;
-            var label = Text(container.Transform, "text", "", 28, TextAnchor.MiddleCenter, Ink);
-            Fill(label, 4);
+            container = UiBuild.Box(go.Transform, field, new Vector2(index / 3f, 0), new Vector2((index + 1) / 3f, 1), Vector2.Zero, Vector2.Zero);
+            var label = UiBuild.Text(container.Transform, "text", "", 28, TextAnchor.MiddleCenter, Ink);
+            UiBuild.Fill(label, 4);
             var l = label.GetComponent<Label>()!;
             l.RichText = true;
             l.FontStyle = FontStyle.Bold;
@@ -230,7 +223,7 @@ public static class ScreensScene
     /// <summary>A bar across the bottom; with a row width the buttons keep to that width in the middle of a wide screen.</summary>
     private static BottombarController BuildBottomBar(Transform parent, string name, GameElements e, OrmselGame game, Color barColor, Color buttonColor, float rowWidth = 0)
     {
-        var go = Box(parent, name, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BottomBarHeight), typeof(Image));
+        var go = UiBuild.Box(parent, name, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BottomBarHeight), typeof(Image));
         go.RectTransform!.Pivot = new Vector2(0.5f, 0);
         go.GetComponent<Image>()!.Color = barColor;
         var anim = go.AddComponent<UiStateAnimator>();
@@ -247,8 +240,8 @@ public static class ScreensScene
         bar.buttonsBar = go;
 
         var buttons = rowWidth > 0
-            ? Box(go.Transform, "buttons", new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(rowWidth, 0))
-            : Stretch(go.Transform, "buttons");
+            ? UiBuild.Box(go.Transform, "buttons", new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(rowWidth, 0))
+            : UiBuild.Stretch(go.Transform, "buttons");
         var row = new (string label, Sprite icon, Action click, string key)[]
         {
             ("Settings", UiArt.Gear, bar.OpenSettingsMenu, "settings"),
@@ -260,33 +253,29 @@ public static class ScreensScene
         for (int i = 0; i < row.Length; i++)
         {
             var (label, icon, click, key) = row[i];
-            var b = IconButton(buttons.Transform, key + "_button", label, icon, buttonColor, click);
-            var rt = b.RectTransform!;
-            rt.AnchorMin = new Vector2(i / (float)row.Length, 0);
-            rt.AnchorMax = new Vector2((i + 1) / (float)row.Length, 1);
-            rt.OffsetMin = new Vector2(7, 10);
-            rt.OffsetMax = new Vector2(-7, -10);
+            var b = ScreenWidgets.IconButton(buttons.Transform, key + "_button", label, icon, buttonColor, click);
+            UiBuild.Anchor(b, new Vector2(i / (float)row.Length, 0), new Vector2((i + 1) / (float)row.Length, 1), new Vector2(7, 10), new Vector2(-7, -10));
             if (key == "settings") e.settingsButton ??= b;
             if (key == "new_game") e.newGameButton ??= b;
             if (key == "hint") e.hintButton ??= b;
             if (key == "undo") e.undoButton ??= b;
         }
 
-        var hide = Box(go.Transform, "hide_button", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(96, 34), typeof(Image), typeof(Button));
-        Skin(hide, barColor);
-        var hideIcon = Box(hide.Transform, "icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), typeof(Image));
+        var hide = UiBuild.Box(go.Transform, "hide_button", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(96, 34), typeof(Image), typeof(Button));
+        ScreenWidgets.Skin(hide, barColor);
+        var hideIcon = UiBuild.Box(hide.Transform, "icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), typeof(Image));
         hideIcon.GetComponent<Image>()!.Sprite = UiArt.ChevronDown;
         hideIcon.GetComponent<Image>()!.RaycastTarget = false;
         hide.GetComponent<Button>()!.OnClick.AddListener(bar.Toggle);
         bar._hideButton = hide;
 
-        var show = Box(parent, name + "_show_button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(180, 56), typeof(Image), typeof(Button));
-        Skin(show, buttonColor);
-        var showIcon = Box(show.Transform, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(30, 30), typeof(Image));
+        var show = UiBuild.Box(parent, name + "_show_button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(180, 56), typeof(Image), typeof(Button));
+        ScreenWidgets.Skin(show, buttonColor);
+        var showIcon = UiBuild.Box(show.Transform, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(30, 30), typeof(Image));
         showIcon.GetComponent<Image>()!.Sprite = UiArt.ChevronUp;
         showIcon.GetComponent<Image>()!.RaycastTarget = false;
-        var showText = Text(show.Transform, "label", "Menu", 26, TextAnchor.MiddleCenter, Ink);
-        Fill(showText, 0);
+        var showText = UiBuild.Text(show.Transform, "label", "Menu", 26, TextAnchor.MiddleCenter, Ink);
+        UiBuild.Fill(showText, 0);
         showText.RectTransform!.OffsetMin = new Vector2(40, 0);
         showText.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         show.GetComponent<Button>()!.OnClick.AddListener(bar.Toggle);
@@ -303,21 +292,21 @@ public static class ScreensScene
         panel.Transform.Find("title")!.GameObject.GetComponent<Label>()!.Color = Gold;
         var win = popup.AddComponent<YouWinWindow>();
         win.ormselGame = game;
-        var trophy = Box(panel.Transform, "trophy", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(84, 84), typeof(Image));
+        var trophy = UiBuild.Box(panel.Transform, "trophy", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(84, 84), typeof(Image));
         trophy.GetComponent<Image>()!.Sprite = UiArt.Trophy;
         trophy.GetComponent<Image>()!.Color = Gold;
         Label Line(string n, float y)
         {
-            var t = Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, Ink);
-            Anchor(t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, y - 22), new Vector2(-20, y + 22));
+            var t = UiBuild.Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, Ink);
+            UiBuild.Anchor(t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, y - 22), new Vector2(-20, y + 22));
             t.GetComponent<Label>()!.RichText = true;
             return t.GetComponent<Label>()!;
         }
         win.moveText = Line("moves", -215);
         win.timeText = Line("time", -260);
         win.scoreText = Line("score", -305);
-        var b = TextButton(panel.Transform, "new_game_button", "New Game", isNew ? NewButton : OldButton, win.OnNewGame);
-        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-150, 24), new Vector2(150, 94));
+        var b = ScreenWidgets.TextButton(panel.Transform, "new_game_button", "New Game", isNew ? NewButton : OldButton, win.OnNewGame);
+        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-150, 24), new Vector2(150, 94));
         popup.SetActive(false);
         return popup;
     }
@@ -326,8 +315,8 @@ public static class ScreensScene
     {
         var (popup, panel) = Popup(parent, "new_game_menu", "New Game", 470, isNew);
         var menu = popup.AddComponent<NewGamePopup>();
-        var wellDone = Text(panel.Transform, "from_win_text", "Well played! Ready for another?", 24, TextAnchor.MiddleCenter, PanelInk);
-        Anchor(wellDone, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
+        var wellDone = UiBuild.Text(panel.Transform, "from_win_text", "Well played! Ready for another?", 24, TextAnchor.MiddleCenter, PanelInk);
+        UiBuild.Anchor(wellDone, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
         menu.fromYouWinElements.Add(wellDone);
         Color c = isNew ? NewButton : OldButton;
         void Close() => UIController.ClosePopup(popup);
@@ -341,9 +330,9 @@ public static class ScreensScene
         for (int i = 0; i < rows.Length; i++)
         {
             var (text, click, color) = rows[i];
-            var b = TextButton(panel.Transform, text.ToLowerInvariant().Replace(' ', '_') + "_button", text, color, click);
+            var b = ScreenWidgets.TextButton(panel.Transform, text.ToLowerInvariant().Replace(' ', '_') + "_button", text, color, click);
             float y = -130 - i * 80;
-            Anchor(b, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-170, y - 66), new Vector2(170, y));
+            UiBuild.Anchor(b, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-170, y - 66), new Vector2(170, y));
         }
         popup.SetActive(false);
         return popup;
@@ -352,11 +341,11 @@ public static class ScreensScene
     private static GameObject BuildInfoPopup(Transform parent, string name, string title, string body, bool isNew)
     {
         var (popup, panel) = Popup(parent, name, title, 340, isNew);
-        var text = Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
-        Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 110), new Vector2(-30, -90));
+        var text = UiBuild.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
+        UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 110), new Vector2(-30, -90));
         text.GetComponent<Label>()!.WrapText = true;
-        var b = TextButton(panel.Transform, "close_button", "Close", isNew ? NewButton : OldButton, () => UIController.ClosePopup(popup));
-        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
+        var b = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", isNew ? NewButton : OldButton, () => UIController.ClosePopup(popup));
+        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
         popup.SetActive(false);
         return popup;
     }
@@ -365,32 +354,32 @@ public static class ScreensScene
     private static void AddHowToPlayButton(GameObject settings, GameObject howToPlay, bool isNew)
     {
         var panel = settings.Transform.Find("panel")!;
-        Anchor(panel.Find("close_button")!.GameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(12, 24), new Vector2(252, 90));
-        var b = TextButton(panel, "how_to_play_button", "How to Play", isNew ? NewButton : OldButton, () =>
+        UiBuild.Anchor(panel.Find("close_button")!.GameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(12, 24), new Vector2(252, 90));
+        var b = ScreenWidgets.TextButton(panel, "how_to_play_button", "How to Play", isNew ? NewButton : OldButton, () =>
         {
             UIController.CloseAllWindows();
             UIController.OpenPopup(howToPlay);
         });
-        Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
+        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
     }
 
     private static GameObject BuildQuitPanel(Transform canvas, GameObject controller)
     {
-        var background = Stretch(canvas, "quit_background", typeof(Image));
+        var background = UiBuild.Stretch(canvas, "quit_background", typeof(Image));
         background.GetComponent<Image>()!.Color = Dim;
-        var panel = Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230), typeof(Image));
-        Skin(panel, PanelFace);
+        var panel = UiBuild.Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230), typeof(Image));
+        ScreenWidgets.Skin(panel, PanelFace);
         // Tall enough for the question and the buttons, with no empty band between them.
-        var title = Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
-        Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -100), new Vector2(-20, -25));
+        var title = UiBuild.Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
+        UiBuild.Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -100), new Vector2(-20, -25));
         title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         var quit = controller.AddComponent<AndroidQuitScreen>();
         quit.androidQuitScreenUI = panel;
         quit.background = background;
-        var stay = TextButton(panel.Transform, "stay_button", "Keep Playing", OldButton, quit.Stay);
-        Anchor(stay, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-235, 30), new Vector2(-15, 100));
-        var leave = TextButton(panel.Transform, "quit_button", "Quit", new Color(0.72f, 0.2f, 0.18f), quit.QuitAndroidGame);
-        Anchor(leave, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(15, 30), new Vector2(235, 100));
+        var stay = ScreenWidgets.TextButton(panel.Transform, "stay_button", "Keep Playing", OldButton, quit.Stay);
+        UiBuild.Anchor(stay, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-235, 30), new Vector2(-15, 100));
+        var leave = ScreenWidgets.TextButton(panel.Transform, "quit_button", "Quit", new Color(0.72f, 0.2f, 0.18f), quit.QuitAndroidGame);
+        UiBuild.Anchor(leave, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(15, 30), new Vector2(235, 100));
         background.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -399,17 +388,17 @@ public static class ScreensScene
     /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
     private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
     {
-        var popup = Stretch(parent, name, typeof(Image), typeof(CanvasGroup));
+        var popup = UiBuild.Stretch(parent, name, typeof(Image), typeof(CanvasGroup));
         // Built hidden, so that its parts wake when it first opens.
         popup.SetActive(false);
         // The new set dims the table with its backdrop; the old set dims it with each popup.
         popup.GetComponent<Image>()!.Color = isNew ? new Color(0, 0, 0, 0.01f) : Dim;
         popup.AddComponent<PopupAssistant>();
         if (isNew) FadeTweens(popup, playOnEnable: true);
-        var panel = Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, height), typeof(Image));
-        Skin(panel, PanelFace);
-        var head = Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
-        Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -84), new Vector2(-20, -20));
+        var panel = UiBuild.Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, height), typeof(Image));
+        ScreenWidgets.Skin(panel, PanelFace);
+        var head = UiBuild.Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
+        UiBuild.Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -84), new Vector2(-20, -20));
         head.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return (popup, panel);
     }
@@ -426,95 +415,4 @@ public static class ScreensScene
         fade.playOnEnable = playOnEnable;
         go.AddComponent<TweenContainer>()._tweens.Add(fade);
     }
-
-    private static GameObject IconButton(Transform parent, string name, string label, Sprite icon, Color color, Action click)
-    {
-        var go = new GameObject(name, typeof(RectTransform), typeof(Image), typeof(Button));
-        go.RectTransform!.SetParent(parent, false);
-        Skin(go, color);
-        go.GetComponent<Button>()!.OnClick.AddListener(() =>
-        {
-            AudioManager.PlayButton();
-            click();
-        });
-        var iconGo = Box(go.Transform, "icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(40, 40), typeof(Image));
-        var img = iconGo.GetComponent<Image>()!;
-        img.Sprite = icon;
-        img.RaycastTarget = false;
-        var text = Text(go.Transform, "label", label, 20, TextAnchor.MiddleCenter, Ink);
-        Anchor(text, new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 6), new Vector2(-2, 34));
-        text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
-        return go;
-    }
-
-    private static GameObject TextButton(Transform parent, string name, string label, Color color, Action click)
-    {
-        var go = new GameObject(name, typeof(RectTransform), typeof(Image), typeof(Button));
-        go.RectTransform!.SetParent(parent, false);
-        Skin(go, color);
-        go.GetComponent<Button>()!.OnClick.AddListener(() =>
-        {
-            AudioManager.PlayButton();
-            click();
-        });
-        var text = Text(go.Transform, "label", label, 28, TextAnchor.MiddleCenter, Ink);
-        Fill(text, 4);
-        text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
-        return go;
-    }
-
-    private static void Skin(GameObject go, Color color)
-    {
-        var img = go.GetComponent<Image>()!;
-        img.Sprite = UiArt.Panel;
-        img.Type = ImageType.Sliced;
-        img.Color = color;
-    }
-
-    private static GameObject Text(Transform parent, string name, string text, int size, TextAnchor anchor, Color color)
-    {
-        var go = new GameObject(name, typeof(RectTransform), typeof(Label));
-        go.RectTransform!.SetParent(parent, false);
-        var l = go.GetComponent<Label>()!;
-        l.Text = text;
-        l.FontSize = size;
-        l.Alignment = anchor;
-        l.Color = color;
-        l.RaycastTarget = false;
-        return go;
-    }
-
-    private static GameObject Stretch(Transform parent, string name, params Type[] components)
-    {
-        var go = new GameObject(name, [typeof(RectTransform), .. components]);
-        var rt = go.RectTransform!;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return go;
-    }
-
-    private static GameObject Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, params Type[] components)
-    {
-        var go = new GameObject(name, [typeof(RectTransform), .. components]);
-        var rt = go.RectTransform!;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
-
-    private static void Anchor(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = go.RectTransform!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-    }
-
-    private static void Fill(GameObject go, float inset) => Anchor(go, Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
 }

@@ -35,7 +35,7 @@ public sealed partial class OrmselGame
         game_wid = MathF.Abs(2 * baseX);
 
         float d = 100 * game_wid, s = 100 * start_x;
-        var (cw, cg, cf) = ComputeCardWidth(d, s, elements.GetCardHorizontalGapMultiplier());
+        var (cw, cg, cf) = ComputeCardWidth(d, s, elements.layout.GetCardHorizontalGapMultiplier());
         start_x = (s + cf - cw) * 0.5f / 100;
         card_wid = cw / 100;
         card_scale = cw / 100 + 0.03f;
@@ -88,7 +88,7 @@ public sealed partial class OrmselGame
         }
         Log.Info("==============\nCreate groups:");
         bool vertical = TableDevice.IsVertical;
-        float m = elements.GetGroupOffsetMultiplier(), lp = elements.GetModLeftPadding(), rp = elements.GetModRightPadding();
+        float m = elements.layout.GetGroupOffsetMultiplier(), lp = elements.layout.GetModLeftPadding(), rp = elements.layout.GetModRightPadding();
         var (a, b) = vertical ? (-4.5f, 4.5f) : leftHandMode ? (-3.8f, 5.2f) : (-5.2f, 3.8f);
         float left = (a - lp) * m, step = ((b + rp) * m - left) / 9;
         var refs = TransformRefs.Instance;

@@ -150,7 +150,7 @@ public sealed partial class OrmselGame : Behaviour
         if (!_gapsScaled)
         {
             _gapsScaled = true;
-            float m = elements.GetCardVerticalGapMultiplier();
+            float m = elements.layout.GetCardVerticalGapMultiplier();
             back_next_dis *= m;
             back_next_dis_normal *= m;
         }

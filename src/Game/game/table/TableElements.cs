@@ -19,19 +19,6 @@ public sealed class TableElements
     public GameObject? undoContainer;
     public GameObject? cardContainer;
 
-    public float groupOffsetMultiplier = 1, cardHorizontalGapMultiplier = 1, cardVerticalGapMultiplier = 1, groupVerticalOffsetMultiplier = 1;
-    public float groupOffsetMultiplierTablet = 1, cardHorizontalGapMultiplierTablet = 1, cardVerticalGapMultiplierTablet = 1, groupVerticalOffsetMultiplierTablet = 1;
-    public float rightPaddingMod, leftPaddingMod, rightPaddingModPortrait, leftPaddingModPortrait, rightPaddingModLandscape, leftPaddingModLandscape;
-
-    public float GetGroupOffsetMultiplier() => TableDevice.IsPhone ? groupOffsetMultiplier : groupOffsetMultiplierTablet;
-
-    public float GetCardHorizontalGapMultiplier() => TableDevice.IsPhone ? cardHorizontalGapMultiplier : cardHorizontalGapMultiplierTablet;
-
-    public float GetCardVerticalGapMultiplier() => TableDevice.IsPhone ? cardVerticalGapMultiplier : cardVerticalGapMultiplierTablet;
-
-    public float GetGroupVerticalOffsetMultiplier() => TableDevice.IsPhone ? groupVerticalOffsetMultiplier : groupVerticalOffsetMultiplierTablet;
-
-    public float GetModRightPadding() => TableDevice.IsPhone ? rightPaddingMod : TableDevice.IsVertical ? rightPaddingModPortrait : rightPaddingModLandscape;
-
-    public float GetModLeftPadding() => TableDevice.IsPhone ? leftPaddingMod : TableDevice.IsVertical ? leftPaddingModPortrait : leftPaddingModLandscape;
+    /// <summary>The layout designer values; the element set's copy replaces the defaults.</summary>
+    public TableLayoutValues layout = new();
 }

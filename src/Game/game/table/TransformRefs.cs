@@ -56,15 +56,9 @@ public sealed class TransformRefs : Behaviour
     public float GetGroupHeight()
     {
         bool v = TableDevice.IsVertical, phone = TableDevice.IsPhone;
-        var e = elements;
-        float m = 1, mt = 1;
-        if (e is not null)
-        {
-            m = e.groupVerticalOffsetMultiplier;
-            mt = e.groupVerticalOffsetMultiplierTablet;
-        }
-        if (v) return topLeft.Y + (phone ? groupOffsetPortrait.Y * m : groupOffsetPortraitTablet.Y * mt);
-        return topLeft.Y + (phone ? groupOffsetLandscapePhone.Y * m : groupOffsetLandscape.Y * mt);
+        float m = elements?.layout.GetGroupVerticalOffsetMultiplier() ?? 1;
+        if (v) return topLeft.Y + (phone ? groupOffsetPortrait.Y : groupOffsetPortraitTablet.Y) * m;
+        return topLeft.Y + (phone ? groupOffsetLandscapePhone.Y : groupOffsetLandscape.Y) * m;
     }
 
     public Vector3 GetDealPosition()

@@ -56,12 +56,12 @@ public static class GameScenes
         scaler.ReferenceResolution = new Vector2(1280, 720);
         scaler.MatchWidthOrHeight = 0.5f;
 
-        var background = Box(canvasObject.Transform, "LoadingBar", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 24f));
+        var background = UiBuild.Pinned(canvasObject.Transform, "LoadingBar", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 24f)).RectTransform!;
         background.AnchoredPosition = new Vector2(0, -200);
         background.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.2f, 0.15f, 1f);
-        var fill = Box(background, "LoadingBarFill", new Vector2(0f, 0.5f), new Vector2(0f, 24f));
+        var fill = UiBuild.Pinned(background, "LoadingBarFill", new Vector2(0f, 0.5f), new Vector2(0f, 24f)).RectTransform!;
         fill.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.4f, 1f);
-        var textRect = Box(canvasObject.Transform, "LoadingText", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 40f));
+        var textRect = UiBuild.Pinned(canvasObject.Transform, "LoadingText", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 40f)).RectTransform!;
         textRect.AnchoredPosition = new Vector2(0, -160);
         var text = textRect.GameObject.AddComponent<Label>();
         text.Alignment = TextAnchor.MiddleCenter;
@@ -70,18 +70,6 @@ public static class GameScenes
         manager.ProgressBarBackground = background;
         manager.ProgressBarPercent = fill;
         manager.LoadingText = text;
-    }
-
-    /// <summary>A rectangle of fixed size anchored and pivoted at <paramref name="anchor"/> of its parent.</summary>
-    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size)
-    {
-        var rt = new GameObject(name, typeof(RectTransform)).RectTransform!;
-        rt.SetParent(parent, false);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.SizeDelta = size;
-        return rt;
     }
 
     private static void BuildTable(Scene scene, Action<Scene> populate)
