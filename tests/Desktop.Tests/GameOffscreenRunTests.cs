@@ -66,6 +66,39 @@ public class GameOffscreenRunTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
+    public void Damaged_save_files_stop_start_up_with_the_data_error_dialog_drawn_over_the_loading_screen(int width, int height)
+    {
+        using var dir = new TempFolder();
+        string data = dir.File("data");
+        string damaged = dir.File("damaged.png"), loading = dir.File("loading.png");
+        // A bare loading screen, for comparison: the first frames of a healthy start.
+        var (code, output) = DesktopProcess.Run(
+            ["--offscreen", "--window", $"{width}x{height}", "--frames", "3", "--screenshot", loading, "--data-dir", dir.File("fresh")], Limit, NoDisplay);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "meta"), "not a save file");
+        File.WriteAllText(Path.Combine(data, "meta.bak"), "not one either");
+
+        (code, output) = DesktopProcess.Run(
+            ["--offscreen", "--window", $"{width}x{height}", "--frames", "300", "--screenshot", damaged, "--data-dir", data], Limit, NoDisplay);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Load failed - ReadErr", log);
+        Assert.DoesNotMatch(@"Deck seed \d+", log);
+        var shot = PngImage.Load(damaged);
+        var bare = PngImage.Load(loading);
+        var centre = new System.Numerics.Vector2(width / 2f, height / 2f);
+        var box = new System.Numerics.Vector2(width / 4f, height / 10f);
+        static bool Light(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
+        // The dialog's light panel stands in the middle of the window, where the loading screen is dark.
+        Assert.True(shot.Fraction(centre, box, Light) > 0.5, "no dialog panel in the middle of the window");
+        Assert.True(bare.Fraction(centre, box, Light) < 0.05, "the bare loading screen is light in the middle");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
     public void A_screenshot_shows_the_dealt_table_on_the_felt(int width, int height)
     {
         using var dir = new TempFolder();

@@ -142,6 +142,46 @@ public class WindowSmokeTests
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The log while the program still writes it.</summary>
+    [Fact]
+    public void Damaged_save_files_show_the_data_error_dialog_whose_button_answers_a_real_click()
+    {
+        string xdotool = VirtualDisplay.RequireTool("xdotool", "xdotool");
+        using var display = VirtualDisplay.Start(1280, 800, TimeSpan.FromSeconds(20));
+        using var dir = new TempFolder();
+        string data = dir.File("data"), logFile = Path.Combine(data, "log.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "meta"), "not a save file");
+        File.WriteAllText(Path.Combine(data, "meta.bak"), "not one either");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
+        using var app = DesktopProcess.Start(["--window", "1024x640", "--data-dir", data], env);
+
+        string Log() => File.Exists(logFile) ? ReadShared(logFile) : "";
+        var shown = new Regex("Dialog \"Data Error\": \"Email Support\" at (\\d+),(\\d+)");
+        Assert.True(app.WaitUntil(() => shown.IsMatch(Log()), Step), "the data error dialog was not shown:\n" + app.Output);
+        var m = shown.Matches(Log())[^1];
+        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
+        // No support address is set in a fresh data folder: the button says so in a dialog of its own.
+        bool answered = false;
+        for (int attempt = 0; attempt < 3 && !answered; attempt++)
+        {
+            display.Run(xdotool, Step, "mousemove", "--window", window, m.Groups[1].Value, m.Groups[2].Value);
+            display.Run(xdotool, Step, "mousedown", "1");
+            Thread.Sleep(150);
+            display.Run(xdotool, Step, "mouseup", "1");
+            answered = app.WaitUntil(() => Log().Contains("Dialog \"No Support Address\""), TimeSpan.FromSeconds(5));
+        }
+        Assert.True(answered, "the button did not answer the click:\n" + Log());
+
+        X11Close.Send(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+        Assert.True(app.WaitForExit(Step), "the program did not quit:\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+        string log = Log();
+        Assert.Single(Regex.Matches(log, "No support e-mail address is set"));
+        Assert.DoesNotMatch(@"Deck seed \d+", log);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
@@ -252,6 +253,20 @@ public sealed class WindowDialogs : INativeDialogPackage
         if (screen is null || _scaler is null || _canvas is null) return;
         float k = DialogLayout.ScaleFor(screen.Width, screen.Height);
         if (_scaler.ScaleFactor != k) _scaler.ScaleFactor = k;
+        var before = d.LaidOutFor;
         DialogLayout.Apply(d, _canvas.RectTransform.Rect.Size);
+        if (d.LaidOutFor != before) LogPlaces(d, screen.Height);
+    }
+
+    /// <summary>Where the dialog's buttons are in the window (origin top-left), so a log shows what the player could press.</summary>
+    private static void LogPlaces(WindowDialog d, int screenHeight)
+    {
+        var places = new List<string>();
+        for (int i = 0; i < d.Buttons.Count; i++)
+        {
+            var r = d.ButtonScreenRect(i);
+            places.Add(string.Create(CultureInfo.InvariantCulture, $"\"{d.Request.Buttons[i]}\" at {r.X + r.Width / 2:0},{screenHeight - (r.Y + r.Height / 2):0}"));
+        }
+        Log.Info("Dialog \"" + d.Request.Title + "\": " + string.Join(", ", places));
     }
 }
