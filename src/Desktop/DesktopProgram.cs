@@ -45,6 +45,7 @@ public static class DesktopProgram
         string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
+        // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
         using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
         PlatformPrefs.Store = prefs;
         FontLibrary fonts;
@@ -84,9 +85,7 @@ public static class DesktopProgram
         }
         finally
         {
-            // The host's shutdown saved and closed the preferences; a host that failed to start did not.
             fonts.Dispose();
-            prefs.Dispose();
         }
     }
 
