@@ -54,8 +54,12 @@ public sealed class RemoteConfigService
         }
     }
 
+    /// <summary>The defaults as they were last handed over, in their order and with their types.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> HandedDefaults { get; private set; } = [];
+
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)
     {
+        HandedDefaults = defaults.ToList();
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in defaults) texts[key] = ToText(value);
         return Task.Run(() =>

@@ -54,10 +54,7 @@ public class StartupFlowTests
         Assert.Equal(1, run.Count("Startup tracking - Scene load complete"));
         Assert.Equal(StandardModules.SaveSystem.LoadStatus.Loaded, StandardModules.SaveSystem.SaveFileManager.LoadedStatus);
         Assert.NotEmpty(Directory.GetFiles(run.DataDir));
-        // The shipped configuration has no seed lists, and the seed manager reports the empty text when the local
-        // configuration file answers in time; that report is expected.
-        var problems = run.Lines.Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.message)
-            .Where(m => !m.StartsWith("Ormsel: Processing seeds", StringComparison.Ordinal)).ToList();
+        var problems = run.Lines.Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.message).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -176,7 +173,7 @@ public class StartupFlowTests
         Assert.False(run.Manager.IsOfflineMode);
         Assert.Equal(RemoteConfigStatus.Success, run.Manager.RemoteConfigStatus);
         Assert.Equal(new[] { "{\"winnable\":[1,2]}" }, handed);
-        Assert.Equal(99, rc.Defaults!["RemoteConfigSanityCheck"] is long l ? l : -1);
+        Assert.Equal(99, Assert.IsType<int>(rc.Defaults!["RemoteConfigSanityCheck"]));
         Assert.DoesNotContain(run.Lines, x => x.message.StartsWith("RemoteConfig initialized but the values are INCORRECT", StringComparison.Ordinal));
     }
 

@@ -24,8 +24,8 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
     public string AppleId = "";
     public string _kochavaAndroidGuid = "";
     public string _kochavaIOSGuid = "";
-    public string prodUrl = "";
-    public string stageUrl = "";
+    public string prodUrl { get => RemoteSettings.prodUrl; set => RemoteSettings.prodUrl = value; }
+    public string stageUrl { get => RemoteSettings.stageUrl; set => RemoteSettings.stageUrl = value; }
     public string gameTermsUrl = "";
 
     /// <summary>The remote seed lists, handed to the seed manager when configuration is applied.</summary>
@@ -52,31 +52,31 @@ public sealed class QVGameManager : StandardModule.QVGameManager<QVGameManager>
         allowOfflineMode = settings.GetBool("allowOfflineMode", true);
         base.Awake();
         if (!Enabled) return;
-        showAdsLevel = 20;
+        RemoteSettings.UseGameBuiltIns();
         prodUrl = settings.GetString("prodUrl");
         stageUrl = settings.GetString("stageUrl");
         tips = new List<string> { "Win as fast as you can!" };
         nextLevelName = TableSceneName;
         Engine.Timing.Time.TargetFrameRate = 60;
-        ShowRateDialog = 2;
         gameTermsUrl = settings.GetString("gameTermsUrl");
-        adNetwork = AdNetworkType.Mediation;
     }
 
     protected override Dictionary<string, object> SetUpFirebaseRemoteConfigDefaultValues()
     {
         var d = base.SetUpFirebaseRemoteConfigDefaultValues();
         d["dailyChallengeStr"] = dailyChallengeStr;
-        d["LevelCategories"] = "";
         return d;
     }
 
+    /// <summary>A configuration without seed lists leaves the seed manager's lists as they are, without an error.</summary>
     protected override void SetConfigVariables()
     {
         base.SetConfigVariables();
         var rc = StartupServices.Current.RemoteConfig;
         dailyChallengeStr = rc.GetString("dailyChallengeStr") ?? dailyChallengeStr;
-        ProcessRemoteLevels?.Invoke(rc.GetString("LevelCategories") ?? "");
+        string? levels = rc.GetString("LevelCategories");
+        if (string.IsNullOrWhiteSpace(levels)) Log.Info("The remote configuration holds no seed lists.");
+        else ProcessRemoteLevels?.Invoke(levels);
     }
 
     /// <summary>

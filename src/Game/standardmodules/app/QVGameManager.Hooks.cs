@@ -9,17 +9,13 @@ namespace StandardModule;
 
 public abstract partial class QVGameManager<T>
 {
-    public bool UseQVAds;
     public int overrideQVAdsAB;
-    public bool ForceConnCheckSuccess;
-    public int DelayAdSdkInit;
     private bool kochavaEarlyStartRan;
 
     // Read by modules this game does not start.
     public string rushModeConfig = "{\"enabled\":false}";
     public bool ShowRushBtnDuringCooldown;
     public readonly List<object> Achievements = new();
-    public bool OnlyFaceUserCassettes;
 
     /// <summary>The achievements back end's start; installed by the achievements module.</summary>
     internal static Action<Action<bool>>? AchievementsBackendInit;

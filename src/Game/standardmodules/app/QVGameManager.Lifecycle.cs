@@ -24,7 +24,6 @@ public abstract partial class QVGameManager<T>
     public INotificationService? notificationsManager;
     public string adid = "";
     public string fcmToken = "";
-    public string RemoteAssetBundles = "";
     public string? buildCommit;
 
     public bool verifiedRemoteconfig;
@@ -111,8 +110,7 @@ public abstract partial class QVGameManager<T>
         if (!verifiedRemoteconfig && remoteConfigInitialized == RemoteConfigStatus.Success)
         {
             verifiedRemoteconfig = true;
-            if (SanityCheck != 99)
-                Log.Error("RemoteConfig initialized but the values are INCORRECT. This is likely caused by the virtual SetUpFirebaseRemoteConfigDefaultValues not starting the dictionary from the .base class, or SetConfigVariables not calling the base class, or SetConfigVariables throwing an exception.");
+            RemoteSettings.VerifySanity();
         }
         if (Input.GetMouseButton(0))
         {

@@ -38,7 +38,6 @@ public abstract partial class QVGameManager<T>
     public bool mapLoaded;
     public bool attResponded;
     public bool adManagerWoken;
-    public float screenSleepTime;
 
     public readonly List<Func<bool>> pendingJobs = new();
     public Action? onJobsFinished;
@@ -238,56 +237,6 @@ public abstract partial class QVGameManager<T>
         StartupServices.Current.Tracking.FirebaseComplete(outcome.Value);
         if (moveStage && _currentStage == LoadingStage.RemoteConfig) LoadingStage = LoadingStage.ConnectionCheck;
     }
-
-    private bool configApplied;
-
-    /// <summary>Applies the fetched configuration once per run.</summary>
-    protected virtual void FetchConfigComplete()
-    {
-        if (configApplied) return;
-        configApplied = true;
-        try
-        {
-            Instance.SetConfigVariables();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
-
-    public long SanityCheck;
-
-    /// <summary>The built-in values that the remote configuration starts from.</summary>
-    protected virtual Dictionary<string, object> SetUpFirebaseRemoteConfigDefaultValues() => new()
-    {
-        ["RemoteConfigSanityCheck"] = 99L,
-        ["forceUpdateVersion"] = forceUpdateVersion,
-        ["CloudSaveSourceOfTruth"] = CloudSaveSourceOfTruth,
-        ["delayTimeForAdSDKWakeUp"] = (double)delayTimeForAdSDKWakeUp,
-        ["showNoAds"] = showNoAds,
-        ["AlwaysAllowAds"] = AlwaysAllowAds,
-        ["LogEventsToMonitoring"] = LogEventsToMonitoring,
-    };
-
-    /// <summary>Copies the remote values into the manager's settings.</summary>
-    protected virtual void SetConfigVariables()
-    {
-        var rc = StartupServices.Current.RemoteConfig;
-        SanityCheck = ReadLong(rc.GetString("RemoteConfigSanityCheck"), 99);
-        forceUpdateVersion = ReadDouble(rc.GetString("forceUpdateVersion"), forceUpdateVersion);
-        CloudSaveSourceOfTruth = ReadBool(rc.GetString("CloudSaveSourceOfTruth"), CloudSaveSourceOfTruth);
-        delayTimeForAdSDKWakeUp = (float)ReadDouble(rc.GetString("delayTimeForAdSDKWakeUp"), delayTimeForAdSDKWakeUp);
-        LogEventsToMonitoring = ReadBool(rc.GetString("LogEventsToMonitoring"), LogEventsToMonitoring);
-    }
-
-    protected static long ReadLong(string? text, long fallback)
-        => long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
-
-    protected static double ReadDouble(string? text, double fallback)
-        => double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
-
-    protected static bool ReadBool(string? text, bool fallback) => bool.TryParse(text, out var v) ? v : fallback;
 
     /// <summary>An offline run keeps the built-in values.</summary>
     protected virtual void InitOffline() => Log.Info("Initialising offline with the built-in configuration.");

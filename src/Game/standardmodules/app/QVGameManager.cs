@@ -31,47 +31,20 @@ public abstract partial class QVGameManager<T> : StrictSingleton<T> where T : QV
 
     public bool allowOfflineMode;
 
-    public bool CloudSaveSourceOfTruth;
-
     public bool enableAuthController;
 
     public bool enableAuthSignInRetry;
 
     public string nextLevelName = "";
 
-    public string rConfigInfo = "";
-
-    public bool LogEventsToMonitoring = true;
-
-    public Dictionary<string, float> EventSendProbability { get; set; } = new();
-
-    // Ad settings (built-in values; remote configuration replaces them).
-    public AdNetworkType adNetwork = AdNetworkType.None;
     public bool showAds = true;
-    public string showNoAds = "false";
-    public bool AlwaysAllowAds;
-    public bool DelayAdsForNonOrganics;
-    public int XDaysAdStart = 1;
-    public int XGamesAdStart = 1;
-    public int TimeBetweenInterstitials = 14;
-    public int showAdsTimeMultiplierForIncentUsers = 3;
-    public int hideRewarded;
-    public float delayTimeForAdSDKWakeUp = 10f;
-    public int MaxAdRefetchDelay = 4;
-    public bool sendADIssueTrackingEvent;
-    public int showAdsLevel;
-    public int ShowRateDialog;
 
     // Notification inputs.
     public List<string> tips = new();
     public List<string> tipLocTags = new();
-    public bool showNightNotifs;
-    public bool showEveningNotifs;
-    public bool showLunchNotifs;
     public float delayNotificationPrompt;
     public string androidNotificationIconColor = "";
 
-    public double forceUpdateVersion;
     public bool NeedToUpdateGame;
 
     private RemoteConfigStatus _remoteConfigStatus = RemoteConfigStatus.NotInit;

@@ -44,7 +44,7 @@ public sealed class RemoteConfigController
 
     public bool verifiedRemoteconfig { get; private set; }
 
-    public Dictionary<string, float> EventSendProbability { get; private set; } = new(StringComparer.Ordinal);
+    public Dictionary<string, float> EventSendProbability => Settings.EventSendProbability;
 
     /// <summary>Success is final: later writes are ignored.</summary>
     public RemoteConfigStatus remoteConfigInitialized
@@ -73,11 +73,8 @@ public sealed class RemoteConfigController
     /// <summary>Receives alert texts for the maker's alerts channel.</summary>
     public Action<string>? AlertSink { get; set; }
 
-    /// <summary>The game's defaults: the framework's keys in order, then the game's.</summary>
-    public Func<Dictionary<string, object>>? BuildGameDefaults { get; set; }
-
-    public Dictionary<string, object> SetUpFirebaseRemoteConfigDefaultValues()
-        => BuildGameDefaults?.Invoke() ?? Settings.BuildDefaults();
+    /// <summary>The framework's defaults, for a fetch started without the manager's.</summary>
+    public Dictionary<string, object> SetUpFirebaseRemoteConfigDefaultValues() => Settings.BuildDefaults();
 
     public ConfigValue GetValue(string key) => _service.GetValue(key);
 
@@ -291,6 +288,7 @@ public sealed class RemoteConfigController
         try
         {
             Experiments.ConfigureExperimentVariables(_service.GetValue, IsFirstSession());
+            Settings.rConfigInfo = Experiments.rConfigInfo;
             OnExperimentsLoaded?.Invoke();
         }
         catch (Exception e)
@@ -319,12 +317,7 @@ public sealed class RemoteConfigController
     {
         if (verifiedRemoteconfig || _status != RemoteConfigStatus.Success) return;
         verifiedRemoteconfig = true;
-        if (Settings.SanityCheck != RemoteConfigSettings.SanityValue)
-        {
-            Log.Error("RemoteConfig initialized but the values are INCORRECT. This is likely caused by the virtual "
-                      + "SetUpFirebaseRemoteConfigDefaultValues not starting the dictionary from the .base class, or "
-                      + "SetConfigVariables not calling the base class, or SetConfigVariables throwing an exception.");
-        }
+        Settings.VerifySanity();
     }
 
     private void ParseEventSendProbability()
@@ -334,7 +327,7 @@ public sealed class RemoteConfigController
         {
             var parsed = JsonConvert.DeserializeObject<Dictionary<string, float>>(text)
                          ?? throw new JsonSerializationException("not a JSON object");
-            EventSendProbability = new Dictionary<string, float>(parsed, StringComparer.Ordinal);
+            Settings.EventSendProbability = new Dictionary<string, float>(parsed, StringComparer.Ordinal);
             Log.Info("EventSendProbability Dict: " + string.Join(",",
                 EventSendProbability.Select(p => string.Format(CultureInfo.InvariantCulture, "{0}={1}", p.Key, p.Value))));
         }

@@ -104,6 +104,12 @@ public sealed class RemoteConfigSettings
 
     public RemoteConfigPopup RemoteConfigPopup { get; private set; } = new();
 
+    /// <summary>The parse of <see cref="EventSendProbabilityJson"/>, replaced when the configuration is applied.</summary>
+    public Dictionary<string, float> EventSendProbability { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The experiment summary as the configuration left it; empty until the experiments are configured.</summary>
+    public string rConfigInfo { get; set; } = "";
+
     /// <summary>The device-exclusion list of the scene's settings; none when the scene has no such settings.</summary>
     public List<string>? ExcludedDevices { get; set; }
 
@@ -115,12 +121,26 @@ public sealed class RemoteConfigSettings
         ShowRateDialog = 2;
     }
 
-    /// <summary>The defaults dictionary in key order, from the current settings.</summary>
-    public Dictionary<string, object> BuildDefaults()
+    /// <summary>
+    /// The defaults dictionary in key order, from the current settings. "gameLink" registers the rating link computed
+    /// for this install, which a remote value then overrides; without one given it registers the current setting.
+    /// </summary>
+    public Dictionary<string, object> BuildDefaults(string? gameLink = null)
     {
         var defaults = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var entry in Entries()) defaults[entry.Key] = entry.Default();
+        if (gameLink != null) defaults["gameLink"] = gameLink;
         return defaults;
+    }
+
+    /// <summary>Logs the error of a configuration that was applied without its sanity value; false then.</summary>
+    public bool VerifySanity()
+    {
+        if (SanityCheck == SanityValue) return true;
+        Log.Error("RemoteConfig initialized but the values are INCORRECT. This is likely caused by the virtual "
+                  + "SetUpFirebaseRemoteConfigDefaultValues not starting the dictionary from the .base class, or "
+                  + "SetConfigVariables not calling the base class, or SetConfigVariables throwing an exception.");
+        return false;
     }
 
     /// <summary>Copies every key but "experimentMapping" from the remote values into the settings.</summary>

@@ -10,12 +10,10 @@ public sealed class RemoteConfigStartupService : IRemoteConfigService
 
     public RemoteConfigController Controller { get; }
 
-    /// <summary>The manager's defaults go over the full table, so its keys win and none of the framework's is lost.</summary>
+    /// <summary>The manager's defaults go to the service as they are: its order, its types, its keys.</summary>
     public void Fetch(Dictionary<string, object> defaults, Action<bool> done)
     {
-        var table = Controller.SetUpFirebaseRemoteConfigDefaultValues();
-        foreach (var (key, value) in defaults) table[key] = value;
-        Controller.defaults = table;
+        Controller.defaults = defaults;
         Controller.OnFinished = done;
         EngineRuntime.Require().StartRoutine(Controller.FetchFirebaseConfig(true));
     }
