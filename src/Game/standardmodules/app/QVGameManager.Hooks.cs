@@ -76,9 +76,10 @@ public abstract partial class QVGameManager<T>
         InitKochava();
     }
 
-    /// <summary>Loads a scene without holding its activation and waits for it.</summary>
+    /// <summary>Ends the start-up for the not-responding report, then loads a scene without holding its activation and waits for it.</summary>
     public IEnumerator LoadALevel(string levelName)
     {
+        AndroidANRInfo.Instance.EndAppStartUp();
         async = SceneManager.LoadSceneAsync(levelName);
         while (!async.IsDone) yield return null;
     }

@@ -189,7 +189,7 @@ public abstract partial class QVGameManager<T>
             t.SetSessionInfo("kcid", kcid);
             t.SetSessionInfo("adid", adid);
             t.SetSessionInfo("fcm", fcmToken);
-            t.SetSessionInfo("model", Environment.MachineName);
+            t.SetSessionInfo("model", MachineModel.Name);
             t.SetSessionInfo("os", Environment.OSVersion.ToString());
             t.SetSessionInfo("lang", Engine.App.Application.SystemLanguage.ToString());
             t.SetSessionInfo("bundles", StartupServices.Current.Assets.BundleVersion());

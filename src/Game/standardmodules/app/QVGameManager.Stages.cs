@@ -113,6 +113,9 @@ public abstract partial class QVGameManager<T>
             case LoadingStage.VersionCheck:
                 VersionCheckPass();
                 break;
+            case LoadingStage.AssetBundleInit:
+                AssetBundleInitPass();
+                break;
             case LoadingStage.AuthCheck:
                 SignInPass();
                 break;
@@ -339,6 +342,15 @@ public abstract partial class QVGameManager<T>
         }
         StartupServices.Current.Assets.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
         LoadingStage = LoadingStage.AssetBundleInit;
+    }
+
+    private bool assetInitialisationStarted;
+
+    /// <summary>The asset manager starts when it sees this stage, in a pass of its own; its loaded event moves on.</summary>
+    private void AssetBundleInitPass()
+    {
+        if (assetInitialisationStarted) return;
+        assetInitialisationStarted = true;
         StartupServices.Current.Assets.BeginInitialisation();
     }
 
@@ -486,6 +498,18 @@ public abstract partial class QVGameManager<T>
     {
         if (isInitCalled) return;
         isInitCalled = true;
+        UpdateScreenSleepTime(screenSleepTime);
+    }
+
+    /// <summary>Only the engine's two special timeouts are applied: never sleep, or the system's setting.</summary>
+    public virtual void UpdateScreenSleepTime(int sleepTimeout)
+    {
+        if (sleepTimeout is Engine.App.SleepTimeout.NeverSleep or Engine.App.SleepTimeout.SystemSetting)
+        {
+            Engine.App.Screen.SleepTimeout = sleepTimeout;
+            return;
+        }
+        Log.Info("Screen sleep time is not according to taltro constants : " + sleepTimeout);
     }
 
     protected virtual void CheckToLoadNextLevel()
@@ -524,6 +548,8 @@ public abstract partial class QVGameManager<T>
         sdk.RegisterAppGuid(Instance.AttributionAppGuid);
         sdk.Start();
         RunActionIn1Tick(InitNotification, 0.5f);
+        // Until this run's attribution arrives at stage 14, an incentivised install known from an earlier run counts.
+        if (isIncentUser) showAdsLevel = showAdsLevelIncent;
         RunActionIn1Tick(LoadGame, 0f);
     }
 
@@ -576,11 +602,38 @@ public abstract partial class QVGameManager<T>
     }
 
     protected virtual void GetKochavaAttributionInfo()
+        => StartupServices.Current.Attribution.RetrieveInstallAttribution(OnInstallAttribution);
+
+    /// <summary>Name fragments of incentivised-install networks.</summary>
+    public List<string> INCENT_NETWORKS = new() { "tapjoy", "mistplay", "adaction", "adgate", "prodege", "tyrads", "influence" };
+
+    /// <summary>
+    /// The install attribution: organic or not, and for an attributed install whose network is named, whether that
+    /// network pays its users to install; an incentivised user then gets the ad level of incentivised users.
+    /// </summary>
+    internal void OnInstallAttribution(bool attributed, string? raw)
     {
-        StartupServices.Current.Attribution.RetrieveInstallAttribution((attributed, raw) =>
+        Log.Info("Received attribution data: " + raw);
+        isOrganicUser = !attributed;
+        if (!attributed || raw is null) return;
+        string? network;
+        try
         {
-            isOrganicUser = !attributed;
-        });
+            network = Newtonsoft.Json.Linq.JToken.Parse(raw) is Newtonsoft.Json.Linq.JObject record
+                      && record["network"] is Newtonsoft.Json.Linq.JValue { Value: not null } value
+                ? Convert.ToString(value.Value, System.Globalization.CultureInfo.InvariantCulture)
+                : null;
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            Log.Warning("The install attribution is not readable: " + e.Message);
+            return;
+        }
+        if (network is null) return;
+        StartupServices.Current.Tracking.SetAttributedNetwork(network);
+        bool incentivised = INCENT_NETWORKS.Any(fragment => network.Contains(fragment, StringComparison.OrdinalIgnoreCase));
+        isIncentUser = incentivised;
+        if (incentivised) showAdsLevel = showAdsLevelIncent;
     }
 
     protected void CheckForAdManagerWakeUp(Action? onInitialized)

@@ -9,6 +9,7 @@ public interface IStartupTracking
     void UMPConsentComplete(bool complete);
     void KochavaStart();
     void KochavaComplete();
+    void SetAttributedNetwork(string network);
     void EndStartup(bool offlineMode);
     void SetSessionInfo(string key, string value);
     string GetEncodedSessionInfo();

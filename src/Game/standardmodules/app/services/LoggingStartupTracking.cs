@@ -22,6 +22,8 @@ public sealed class LoggingStartupTracking : IStartupTracking
 
     public void KochavaComplete() => Log.Info("Startup tracking - Kochava complete");
 
+    public void SetAttributedNetwork(string network) => Log.Info("Startup tracking - Attributed network : " + network);
+
     public void EndStartup(bool offlineMode) => Log.Info("Startup tracking - Scene load complete");
 
     public void SetSessionInfo(string key, string value)
