@@ -22,7 +22,7 @@ public sealed class ManagerConfigurationTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>The shipped program reading <paramref name="remote"/> as its configuration, booted but not yet run.</summary>
+    /// <summary>The shipped program, online, reading <paramref name="remote"/> as its configuration; booted, not yet run.</summary>
     private StartupRun Shipped(JObject remote, JObject? settings = null, Action? beforeBoot = null)
     {
         string source = Path.Combine(_folder, "remote-" + Guid.NewGuid().ToString("N") + ".json");
@@ -31,6 +31,8 @@ public sealed class ManagerConfigurationTests : IDisposable
         settings["remoteConfigSource"] = source;
         var run = new StartupRun(settingsJson: settings.ToString(Formatting.None));
         run.UseShipped();
+        // With the internet reachable, stage 2 waits for the fetch however slowly the worker reads the file.
+        run.Use(s => s with { Reachability = new OnlineReachability() });
         beforeBoot?.Invoke();
         run.Boot();
         return run;
@@ -189,7 +191,9 @@ public sealed class ManagerConfigurationTests : IDisposable
     [Fact]
     public void AConfigurationWithoutSeedListsReachesTheTableWithoutAnError()
     {
-        using var run = Shipped(Remote());
+        var shipped = JObject.Parse(File.ReadAllText(Path.Combine(TestSupport.TestServices.Assets, "remote-config.json")));
+        Assert.True(shipped.Remove("LevelCategories"));
+        using var run = Shipped(shipped);
         RunUntilApplied(run);
         Assert.True(run.RunToTable(3000));
         run.Host.RunFrames(5);
