@@ -118,8 +118,7 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
                 {
                     var p = card.GetComponent<Poker>()!;
                     // A card still turning is saved the way it is turning, so a program ended mid-turn keeps the move's card.
-                    bool open = p.scaleType switch { Poker.SCALE_TYPE_OPEN => true, Poker.SCALE_TYPE_CLOSE => false, _ => p.isOpen };
-                    group.pokerList.Add(new PokerState { type = p._type, num = p.num, row = p.row, column = p.column, isOpen = open });
+                    group.pokerList.Add(new PokerState { type = p._type, num = p.num, row = p.row, column = p.column, isOpen = p.TurnsFaceUp });
                 }
                 state.groupList.Add(group);
             }
