@@ -266,11 +266,13 @@ public sealed partial class OrmselGame : Behaviour
     }
 
     /// <summary>
-    /// Clears the table for the next game. Every running motion of the table stops first and every animation flag
-    /// is cleared, so nothing from the last game can land in the new one or leave the table locked.
+    /// Clears the table for the next game. Every running motion of the table, a hint's included, stops first and
+    /// every animation flag is cleared, so nothing from the last game can land in the new one or leave the table locked.
     /// </summary>
     public void try_clear_game()
     {
+        // The hint's tweens are its own, apart from the table's motions; the replay does not stop a hint by itself.
+        force_stop_hint_action();
         TableMotion.KillAll();
         isRemoving = false;
         flyingRuns = 0;
