@@ -30,6 +30,7 @@ public sealed partial class OrmselGame
         if (isCurrentLevelDailyChallenge) isCurrentLevelDailyChallenge = false;
         bool firstWin = TablePrefs.GetInt(WonOneGameKey, 0) == 0;
         events.LevelComplete(this, firstWin);
+        PlayerPrefAPI.Instance.ResetGameState(true);
         TablePrefs.SetBool(GameWonKey, true);
         if (firstWin) TablePrefs.SetInt(WonOneGameKey, 1);
         if (events.TryShowRatePrompt()) isRating = true;

@@ -71,8 +71,6 @@ public sealed partial class OrmselGame : Behaviour
     public bool cardSizeUpdated;
     public int currentGameSeed { get; set; }
     public bool isCurrentLevelDailyChallenge { get; set; }
-    public bool isWinnableGame;
-    public bool isRestartedGame;
     public List<List<int>> scoreArr = new();
     public List<List<object>> undoArr = new();
     public bool can_undo;
@@ -227,8 +225,8 @@ public sealed partial class OrmselGame : Behaviour
         if (!isRating && !startup) TableServices.Events.ShowInterstitial();
         isRating = false;
         ClearForNextGame();
-        isWinnableGame = winnable;
-        if (replay) isRestartedGame = true;
+        PlayerPrefAPI.Instance.IsWinnableGame = winnable;
+        if (replay) PlayerPrefAPI.Instance.IsRestartedGame = true;
         bool restore = startup && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
         Log.Info(string.Format("Should load saved game? {0}", restore));
         if (!restore) startNewGame(replay, winnable);
@@ -244,7 +242,8 @@ public sealed partial class OrmselGame : Behaviour
         sc.SetWindowsScore(sc.WindowsStartingPoints);
         if (!replay)
         {
-            isRestartedGame = false;
+            // A fresh deal is never a replay, also when no button reset the flag (a start-up without a saved game).
+            PlayerPrefAPI.Instance.IsRestartedGame = false;
             int seed = SeedManager.Instance.GetNextSeed(winnable);
             currentGameSeed = seed;
             SeedManager.Instance.SaveSeed(seed);
@@ -423,31 +422,39 @@ public sealed partial class OrmselGame : Behaviour
 
     // ---- new-game buttons ----
 
-    /// <summary>Ignored while a completed run flies, so the running game and its save stay untouched.</summary>
+    // Every new-game button is ignored while a completed run flies: the running game, its save, its daily flag and its
+    // game-state preferences stay as they are, since that game goes on.
+
     public void button_random_click()
     {
         if (isRemoving) return;
         isCurrentLevelDailyChallenge = false;
+        PlayerPrefAPI.Instance.ResetGameState(true);
         TableServices.Saves.Reset();
         force_stop_hint_action();
         create_game(false, false, false);
         HideNewGameWindow();
     }
 
-    public void button_winning_click()
+    public void button_winning_click() => NewWinnableDeal(resetSeed: true);
+
+    /// <summary>A new winnable deal, not the same one; the seed preference is kept until the deal replaces it.</summary>
+    public void button_replay_click() => NewWinnableDeal(resetSeed: false);
+
+    private void NewWinnableDeal(bool resetSeed)
     {
         if (isRemoving) return;
         isCurrentLevelDailyChallenge = false;
+        PlayerPrefAPI.Instance.ResetGameState(resetSeed);
         force_stop_hint_action();
         create_game(false, false, true);
         HideNewGameWindow();
     }
 
-    public void button_replay_click() => button_winning_click();
-
     public void replay()
     {
         if (isRemoving) return;
+        PlayerPrefAPI.Instance.ResetGameState(false);
         create_game(rc_array_104.Count > 1, false, true);
         HideNewGameWindow();
     }
