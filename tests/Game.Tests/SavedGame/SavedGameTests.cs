@@ -274,6 +274,25 @@ public class SavedGameTests : IDisposable
         Assert.Equal(savedGameKept, _rig.StoredRecord() is not null);
     }
 
+    [Fact]
+    public void AfterADailyWinWithNoOrdinaryGameSavedTheWinWindowsNewGameDealsANewOne()
+    {
+        StartPlaying();
+        SaveManager.DailyChallenge = new DailyInbox();
+        _rig.Game.StartDailyChallenge("");
+        _rig.Settle();
+        SaveManager.SavedGamesClassicFile.Delete(SaveManager.SavedGamesKey);
+        _rig.Game.GameCompleted();
+        _rig.Host.RunSeconds(2);
+
+        _rig.Game.NewGameFromWinWindow();
+        _rig.Settle();
+
+        Assert.False(_rig.Game.isCurrentLevelDailyChallenge);
+        Assert.Equal(("new", 0), (_rig.Game.viewType, _rig.Bar.move));
+        Assert.Equal(54, _rig.StoredRecord()!.groupList.Sum(g => g.pokerList.Count));
+    }
+
     private bool LastStepCompletedARun() => _rig.Game.undoArr.Count > 0 && _rig.Game.undoArr[^1] is { Count: > 4 } e && e[4] is true;
 
     private static OneSuitSolver.Step FirstLegalMove(OrmselGame game)

@@ -232,6 +232,12 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         _foundationStack = new List<string>();
     }
 
+    bool ITableRestore.ReloadSavedGame()
+    {
+        Load();
+        return gameLoaded;
+    }
+
     bool ITableRestore.TryRestore(OrmselGame table)
     {
         if (!gameLoaded || currentState is null) return false;

@@ -220,16 +220,26 @@ public sealed partial class OrmselGame : Behaviour
         TablePrefs.Increment(GamesPlayedKey + gameMode, 1);
     }
 
-    public void create_game(bool replay, bool startup, bool winnable)
+    public void create_game(bool replay, bool startup, bool winnable) => StartGame(replay, startup, winnable, restoreSaved: startup);
+
+    /// <summary>
+    /// Starts a game: the saved ordinary game when it may be restored, else a new deal. A restored game keeps the
+    /// game-state preferences it was dealt with; only a new deal says whether it is winnable.
+    /// </summary>
+    private void StartGame(bool replay, bool startup, bool winnable, bool restoreSaved)
     {
         if (!isRating && !startup) TableServices.Events.ShowInterstitial();
         isRating = false;
         ClearForNextGame();
-        PlayerPrefAPI.Instance.IsWinnableGame = winnable;
+        viewType = "restart";
         if (replay) PlayerPrefAPI.Instance.IsRestartedGame = true;
-        bool restore = startup && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
+        bool restore = restoreSaved && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
         Log.Info(string.Format("Should load saved game? {0}", restore));
-        if (!restore) startNewGame(replay, winnable);
+        if (!restore)
+        {
+            PlayerPrefAPI.Instance.IsWinnableGame = winnable;
+            startNewGame(replay, winnable);
+        }
         TableServices.Events.NewGameStarted(this);
         TablePrefs.SetBool(GameWonKey, false);
     }
@@ -244,6 +254,7 @@ public sealed partial class OrmselGame : Behaviour
         {
             // A fresh deal is never a replay, also when no button reset the flag (a start-up without a saved game).
             PlayerPrefAPI.Instance.IsRestartedGame = false;
+            viewType = "new";
             int seed = SeedManager.Instance.GetNextSeed(winnable);
             currentGameSeed = seed;
             SeedManager.Instance.SaveSeed(seed);
@@ -449,6 +460,23 @@ public sealed partial class OrmselGame : Behaviour
         force_stop_hint_action();
         create_game(false, false, true);
         HideNewGameWindow();
+    }
+
+    /// <summary>
+    /// The win window's New Game: a new random deal, except after a daily win, which leaves the ordinary game in
+    /// progress: that game comes back from its record, and only without one is a new deal made.
+    /// </summary>
+    public void NewGameFromWinWindow()
+    {
+        if (_wonDailyChallenge && !isRemoving && TableServices.Saves is ITableRestore saves && saves.ReloadSavedGame())
+        {
+            isCurrentLevelDailyChallenge = false;
+            force_stop_hint_action();
+            StartGame(false, false, true, restoreSaved: true);
+            HideNewGameWindow();
+            return;
+        }
+        button_random_click();
     }
 
     public void replay()

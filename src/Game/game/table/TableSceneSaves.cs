@@ -35,4 +35,6 @@ public sealed class TableSceneSaves : ITableSaves, ITableRestore
     public void Reset() => Saves?.Reset();
 
     public bool TryRestore(OrmselGame game) => ((ITableRestore?)Keeper)?.TryRestore(game) ?? false;
+
+    public bool ReloadSavedGame() => ((ITableRestore?)Keeper)?.ReloadSavedGame() ?? false;
 }
