@@ -151,4 +151,21 @@ public class UIControllerTests
         Assert.True(e.backgroundNormal.ActiveSelf);
         Assert.Same(other, e.backgroundNormal.GetComponent<SpriteRenderer>()!.Sprite);
     }
+
+    /// <summary>The menu shows its from-win line at every opening, so the line must read right in the middle of a game too.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNewGameMenuReadsRightInTheMiddleOfAGame(bool newSet)
+    {
+        using var t = newSet ? NewSet() : new ScreensFixture(720, 1280);
+        t.Settle();
+        t.ShowBar();
+        t.Press(t.BarButton("new_game"));
+        t.Host.RunSeconds(0.5);
+
+        var shown = t.Set.newGameMenu!.GetComponentsInChildren<Engine.UI.Label>().Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+        Assert.Contains("Start a new game?", shown);
+        Assert.DoesNotContain(shown, text => text.Contains("Well played", StringComparison.Ordinal));
+    }
 }
