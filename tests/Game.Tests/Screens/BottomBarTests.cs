@@ -147,22 +147,43 @@ public class BottomBarTests
         Assert.Equal(before, BottombarController.IsShown);
     }
 
+    /// <summary>
+    /// Escape is "back": it closes the topmost open popup, then the next one, and only with nothing open does it
+    /// open the quit panel, which the next Escape (or its stay button) closes again. Only the quit button quits.
+    /// </summary>
     [Fact]
-    public void EscapeOpensTheQuitPanelAndOnlyItsButtonQuits()
+    public void EscapeClosesTheTopmostPopupOrPanelBeforeItOpensTheQuitPanel()
     {
         using var t = new ScreensFixture(1280, 720);
         t.Settle();
         var quit = EngineObject.FindObjectOfType<AndroidQuitScreen>()!;
+        var panel = quit.androidQuitScreenUI!;
+        UIController.OpenPopup(t.Set.settingsMenuLandscape);
+        UIController.OpenPopup(t.Set.howToPlayMenu);
+        t.Host.RunFrame();
+
         t.Host.PressKey(KeyCode.Escape);
+        Assert.Equal((false, true, false), (t.Set.howToPlayMenu!.ActiveSelf, t.Set.settingsMenuLandscape!.ActiveSelf, panel.ActiveSelf));
         t.Host.PressKey(KeyCode.Escape);
-        Assert.True(quit.androidQuitScreenUI!.ActiveSelf);
+        Assert.False(t.Set.settingsMenuLandscape.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(UIController.IsAnyPopUpShown);
+
+        t.Host.PressKey(KeyCode.Escape);
+        Assert.True(panel.ActiveSelf);
         Assert.True(quit.background!.ActiveSelf);
         Assert.True(TableServices.Events.InputBlocked);
-        Assert.False(t.Host.Runtime.QuitRequested);
-        t.Press(quit.androidQuitScreenUI.Transform.Find("stay_button")!.GameObject);
-        Assert.False(quit.androidQuitScreenUI.ActiveSelf);
         t.Host.PressKey(KeyCode.Escape);
-        t.Press(quit.androidQuitScreenUI.Transform.Find("quit_button")!.GameObject);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(quit.background.ActiveSelf);
+        Assert.False(TableServices.Events.InputBlocked);
+
+        t.Host.PressKey(KeyCode.Escape);
+        t.Press(panel.Transform.Find("stay_button")!.GameObject);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(t.Host.Runtime.QuitRequested);
+        t.Host.PressKey(KeyCode.Escape);
+        t.Press(panel.Transform.Find("quit_button")!.GameObject);
         Assert.True(t.Host.Runtime.QuitRequested);
     }
 
