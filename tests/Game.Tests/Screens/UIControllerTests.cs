@@ -168,4 +168,15 @@ public class UIControllerTests
         Assert.Contains("Start a new game?", shown);
         Assert.DoesNotContain(shown, text => text.Contains("Well played", StringComparison.Ordinal));
     }
+
+    /// <summary>The table's start shows the saved background behind the cards.</summary>
+    [Fact]
+    public void TheTableStartsOnTheSavedBackground()
+    {
+        var saved = Sprite.Create(new Texture2D(2, 2), "BG3");
+        using var t = new ScreensFixture(720, 1280, beforeStart: () => UIController.SavedBackgroundSource = () => saved);
+        var background = t.Set.backgroundNormal!;
+        Assert.True(background.ActiveSelf);
+        Assert.Same(saved, background.GetComponent<SpriteRenderer>()!.Sprite);
+    }
 }

@@ -131,6 +131,8 @@ public static class ScreensScene
         e.undoTempContainer = t.undoContainer;
         e.dockContainer = t.dockContainer;
         e.cardContainer = t.cardContainer;
+        // The background sprite behind the cards is where the saved background shows.
+        e.backgroundNormal = t.cardContainer;
 
         Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
         e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);

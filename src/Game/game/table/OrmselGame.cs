@@ -152,6 +152,7 @@ public sealed partial class OrmselGame : Behaviour
             back_next_dis *= m;
             back_next_dis_normal *= m;
         }
+        UIController.SetSavedBackground();
         Init();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;
         OnOrientationChanged(TableDevice.IsVertical);
