@@ -71,7 +71,8 @@ public sealed class SavedGameStartupTests : IDisposable
         End(run, quit: true);
 
         (run, game) = Start();
-        Assert.Equal(Saved(record, before.table), Seen(game));
+        // The time played since the last move came along with the quit.
+        Assert.Equal(before, Seen(game));
         Assert.Equal(Solved.seed, game.currentGameSeed);
         Assert.Equal("load", game.viewType);
         Assert.DoesNotContain(run.Lines, l => l.type is LogType.Exception
@@ -134,6 +135,33 @@ public sealed class SavedGameStartupTests : IDisposable
 
         (run, game) = Start();
         Assert.Equal(Saved(lastRecord, last.table), Seen(game));
+        End(run, quit: true);
+    }
+
+    /// <summary>
+    /// The time played since the last move is saved whenever the program may end, before the save-file manager's
+    /// own write: a pause or a focus loss followed by a kill, or a quit, with no move in between.
+    /// </summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus loss")]
+    [InlineData("quit")]
+    public void TheTimePlayedSinceTheLastMoveIsSavedWhenTheProgramMayEnd(string how)
+    {
+        var (run, game) = Start();
+        new TablePlayer(run.Host, game, Solved.steps).PlayUntil(moves: 3, deals: 0, runs: 0);
+        int atLastMove = SaveManager.SavedGameState!.time;
+        run.Host.RunSeconds(20);
+        int now = (int)TableServices.StatusBar.time;
+        Assert.True(now >= atLastMove + 19, $"the timer did not run: {atLastMove} then {now}");
+
+        if (how == "pause") run.Host.Minimize(true);
+        if (how == "focus loss") run.Host.SetFocus(false);
+        run.Host.RunFrame();
+        End(run, quit: how == "quit");
+
+        (run, game) = Start();
+        Assert.Equal(now, (int)TableServices.StatusBar.time);
         End(run, quit: true);
     }
 

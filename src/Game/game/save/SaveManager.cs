@@ -209,6 +209,16 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         Save(table.isCurrentLevelDailyChallenge);
     }
 
+    void ITableSaves.SaveTime(OrmselGame table)
+    {
+        // The record in memory is the one last stored, unless it belongs to a daily game or was forgotten by a win.
+        if (table.SavesHeld || table.isCurrentLevelDailyChallenge || currentState is not { groupList.Count: > 0 } state) return;
+        int time = (int)TableServices.StatusBar.time;
+        if (state.time == time) return;
+        state.time = time;
+        SavedGameState = state;
+    }
+
     void ITableSaves.AddSuitToFoundation(OrmselGame table, string suit)
     {
         _foundationStack.Add(suit);

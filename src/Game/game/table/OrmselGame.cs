@@ -168,6 +168,27 @@ public sealed partial class OrmselGame : Behaviour
         if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized -= OnResized;
     }
 
+    // The game time changes with no move to save it; it goes into the saved game whenever the program may end. The
+    // table scene hears these before the persistent save-file manager does, so its write takes the time along.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SavePlayTime();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SavePlayTime();
+    }
+
+    protected override void OnApplicationQuit() => SavePlayTime();
+
+    /// <summary>Never after a win (its record is gone) or into a daily game's record.</summary>
+    private void SavePlayTime()
+    {
+        if (!initialized || gameFinished || isCurrentLevelDailyChallenge) return;
+        TableServices.Saves.SaveTime(this);
+    }
+
     private void OnResized(int w, int h)
     {
         if (!initialized) return;
