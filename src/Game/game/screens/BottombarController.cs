@@ -2,7 +2,6 @@ using Engine;
 using Engine.App;
 using Engine.Audio;
 using Engine.Hosting;
-using Engine.Timing;
 using Engine.Input;
 using SmartOrientation;
 

@@ -182,10 +182,10 @@ public sealed partial class OrmselGame : Behaviour
 
     protected override void OnApplicationQuit() => SavePlayTime();
 
-    /// <summary>Never after a win (its record is gone) or into a daily game's record.</summary>
+    /// <summary>Never after a win: its record is gone, or goes with the celebration. The keeper leaves daily records alone.</summary>
     private void SavePlayTime()
     {
-        if (!initialized || gameFinished || isCurrentLevelDailyChallenge) return;
+        if (!initialized || gameFinished) return;
         TableServices.Saves.SaveTime(this);
     }
 
