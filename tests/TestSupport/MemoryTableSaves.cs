@@ -13,6 +13,10 @@ public sealed class MemoryTableSaves : ITableSaves
 
     public void Save(OrmselGame game) => SaveCount++;
 
+    public int TimeSaves { get; private set; }
+
+    public void SaveTime(OrmselGame game) => TimeSaves++;
+
     public void AddSuitToFoundation(OrmselGame game, string suit)
     {
         Foundation.Add(suit);

@@ -154,6 +154,19 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal(0f, (float)report["currentFrameRate"]!);
     }
 
+    /// <summary>The report's frame rate is the one the engine's frame clock measured, not a fixed 0.</summary>
+    [Theory]
+    [InlineData(1.0 / 60, 60f)]
+    [InlineData(1.0 / 20, 20f)]
+    public void TheReportCarriesTheFrameRateTheEngineMeasured(double step, float rate)
+    {
+        AndroidANRInfo.ResetForTests();
+        _host.FixedStep = step;
+        _host.RunFrames(3);
+        var report = Newtonsoft.Json.Linq.JObject.Parse(new AndroidANRInfo().GetReport());
+        Assert.Equal(rate, (float)report["currentFrameRate"]!, 2);
+    }
+
     [Theory]
     [InlineData("iPad8,1", "iPad", 8, 1, DeviceType.Tablet)]
     [InlineData("iPhone12,8", "iPhone", 12, 8, DeviceType.Phone)]

@@ -116,4 +116,25 @@ public class HintTests
         Assert.Empty(t.Events.Prompts);
         OrmselGame.isRemoving = false;
     }
+
+    /// <summary>The replay keeps a running hint going by its own rule; the new deal must still end it for good.</summary>
+    [Theory]
+    [InlineData(0.2f)] // while the copy slides
+    [InlineData(0.8f)] // while the copy fades
+    [InlineData(1.3f)] // in the pause before the next hint
+    public void ANewGameEndsARunningHintAndItsTweens(float after)
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Arrange(TwoRunsTwoTargets);
+        t.Game.hint();
+        t.Host.RunSeconds(after);
+        Assert.True(t.Game.isHintting);
+
+        t.Game.replay();
+        t.Host.RunFrame();
+
+        Assert.Empty(t.Game.allHintCardCopyArray);
+        Assert.Empty(t.Game.hint_mc!.Transform.Children);
+        Assert.False(t.Host.RunUntil(() => t.Game.isHintting || t.Game.allHintCardCopyArray.Count > 0, 300), "the old hint came back");
+    }
 }

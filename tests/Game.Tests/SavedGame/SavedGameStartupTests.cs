@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using Engine.Storage;
+using Game.Tests.Screens;
 using Game.Tests.Startup;
 using Game.Tests.Table;
 using OrmselDuzarodez.Table;
@@ -70,7 +71,8 @@ public sealed class SavedGameStartupTests : IDisposable
         End(run, quit: true);
 
         (run, game) = Start();
-        Assert.Equal(Saved(record, before.table), Seen(game));
+        // The time played since the last move came along with the quit.
+        Assert.Equal(before, Seen(game));
         Assert.Equal(Solved.seed, game.currentGameSeed);
         Assert.Equal("load", game.viewType);
         Assert.DoesNotContain(run.Lines, l => l.type is LogType.Exception
@@ -133,6 +135,79 @@ public sealed class SavedGameStartupTests : IDisposable
 
         (run, game) = Start();
         Assert.Equal(Saved(lastRecord, last.table), Seen(game));
+        End(run, quit: true);
+    }
+
+    /// <summary>
+    /// The time played since the last move is saved whenever the program may end, before the save-file manager's
+    /// own write: a pause or a focus loss followed by a kill, or a quit, with no move in between.
+    /// </summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus loss")]
+    [InlineData("quit")]
+    public void TheTimePlayedSinceTheLastMoveIsSavedWhenTheProgramMayEnd(string how)
+    {
+        var (run, game) = Start();
+        new TablePlayer(run.Host, game, Solved.steps).PlayUntil(moves: 3, deals: 0, runs: 0);
+        int atLastMove = SaveManager.SavedGameState!.time;
+        run.Host.RunSeconds(20);
+        int now = (int)TableServices.StatusBar.time;
+        Assert.True(now >= atLastMove + 19, $"the timer did not run: {atLastMove} then {now}");
+
+        if (how == "pause") run.Host.Minimize(true);
+        if (how == "focus loss") run.Host.SetFocus(false);
+        run.Host.RunFrame();
+        End(run, quit: how == "quit");
+
+        (run, game) = Start();
+        Assert.Equal(now, (int)TableServices.StatusBar.time);
+        End(run, quit: true);
+    }
+
+    /// <summary>Plays a daily game, dealt from the one winnable seed, through the pointer to its win.</summary>
+    private static void WinADailyGame(StartupRun run, OrmselGame game)
+    {
+        // No button reaches a daily game yet: the table's own entry point starts it.
+        game.StartDailyChallenge("");
+        Assert.True(game.isCurrentLevelDailyChallenge);
+        Assert.Equal(Solved.seed, game.currentGameSeed);
+        new TablePlayer(run.Host, game, Solved.steps).PlayUntil(0, 0, 8);
+        Assert.True(game.gameFinished);
+        Assert.True(run.Host.RunUntil(() => UIController.UIElements!.youWinWindow!.ActiveInHierarchy, 300), "the win window never opened");
+    }
+
+    /// <summary>
+    /// A daily win leaves the ordinary game in progress: a restart restores it, and so does the win window's New
+    /// Game; "GameWon" and the ordinary game's preferences stay as they were.
+    /// </summary>
+    [Fact]
+    public void ADailyWinKeepsTheOrdinaryGameInProgress()
+    {
+        var (run, game) = Start();
+        new TablePlayer(run.Host, game, Solved.steps).PlayUntil(moves: 3, deals: 0, runs: 0);
+        var ordinary = TableState.Of(game);
+        Assert.Equal(3, ordinary.Moves);
+        var prefs = PlayerPrefAPI.Instance;
+        var ordinaryPrefs = (prefs.IsWinnableGame, prefs.IsRestartedGame, prefs.LevelSeed);
+
+        WinADailyGame(run, game);
+        Assert.False(QVPrefs.GetBool(OrmselGame.GameWonKey, false));
+        End(run, quit: true);
+
+        (run, game) = Start();
+        Assert.Equal(ordinary, TableState.Of(game));
+        Assert.Equal("load", game.viewType);
+        Assert.Equal(ordinaryPrefs, (prefs.IsWinnableGame, prefs.IsRestartedGame, prefs.LevelSeed));
+
+        WinADailyGame(run, game);
+        var newGame = UIController.UIElements!.youWinWindow!.Transform.Find("panel/new_game_button")!.GameObject;
+        run.Host.RunSeconds(0.5);
+        var at = ScreensFixture.CenterOf(newGame);
+        run.Host.Click(at.X, at.Y);
+        Assert.True(run.Host.RunUntil(() => game.can_deal && !game.isCurrentLevelDailyChallenge, 2000), "no game came after the win window");
+        Assert.Equal(ordinary, TableState.Of(game));
+        Assert.Equal(ordinaryPrefs, (prefs.IsWinnableGame, prefs.IsRestartedGame, prefs.LevelSeed));
         End(run, quit: true);
     }
 

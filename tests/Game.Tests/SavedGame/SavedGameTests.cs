@@ -274,6 +274,68 @@ public class SavedGameTests : IDisposable
         Assert.Equal(savedGameKept, _rig.StoredRecord() is not null);
     }
 
+    [Fact]
+    public void AfterADailyWinWithNoOrdinaryGameSavedTheWinWindowsNewGameDealsANewOne()
+    {
+        StartPlaying();
+        SaveManager.DailyChallenge = new DailyInbox();
+        _rig.Game.StartDailyChallenge("");
+        _rig.Settle();
+        SaveManager.SavedGamesClassicFile.Delete(SaveManager.SavedGamesKey);
+        _rig.Game.GameCompleted();
+        _rig.Host.RunSeconds(2);
+
+        _rig.Game.NewGameFromWinWindow();
+        _rig.Settle();
+
+        Assert.False(_rig.Game.isCurrentLevelDailyChallenge);
+        Assert.Equal(("new", 0), (_rig.Game.viewType, _rig.Bar.move));
+        Assert.Equal(54, _rig.StoredRecord()!.groupList.Sum(g => g.pokerList.Count));
+    }
+
+    /// <summary>The time played goes into the ordinary saved game only: not into a daily game, not after a win, not while saves are held.</summary>
+    [Theory]
+    [InlineData("daily game")]
+    [InlineData("after a win")]
+    [InlineData("undo of a completed run in flight")]
+    public void AFocusLossWritesNoTimeWhereItDoesNotBelong(string when)
+    {
+        var player = StartPlaying();
+        var inbox = new DailyInbox();
+        SaveManager.DailyChallenge = inbox;
+        switch (when)
+        {
+            case "daily game":
+                _rig.Game.StartDailyChallenge("");
+                player.Settle();
+                break;
+            case "after a win":
+                _rig.Game.GameCompleted();
+                _rig.Host.RunSeconds(1);
+                break;
+            default:
+                player.PlayUntil(moves: 0, deals: 0, runs: 1);
+                while (!LastStepCompletedARun()) player.PlayUntil(player.Moves + 1, 0, 1);
+                break;
+        }
+        _rig.Bar.timerPaused = false;
+        _rig.Host.RunSeconds(5);
+        string? stored = _rig.StoredRecord() is { } r ? SaveManager.GetJson(r) : null;
+        int dailySaves = inbox.Saved.Count;
+        if (when.StartsWith("undo", StringComparison.Ordinal))
+        {
+            _rig.Game.undo();
+            _rig.Host.RunSeconds(0.2f);
+            Assert.True(_rig.Game.SavesHeld);
+        }
+
+        _rig.Host.SetFocus(false);
+        _rig.Host.RunFrame();
+
+        Assert.Equal(stored, _rig.StoredRecord() is { } after ? SaveManager.GetJson(after) : null);
+        Assert.Equal(dailySaves, inbox.Saved.Count);
+    }
+
     private bool LastStepCompletedARun() => _rig.Game.undoArr.Count > 0 && _rig.Game.undoArr[^1] is { Count: > 4 } e && e[4] is true;
 
     private static OneSuitSolver.Step FirstLegalMove(OrmselGame game)

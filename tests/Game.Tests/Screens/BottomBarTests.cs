@@ -69,8 +69,57 @@ public class BottomBarTests
         Assert.Equal(plays, bar._animator.PlayCount);
     }
 
+    /// <summary>The bar in view, its show and hide buttons, and the one shared state agree.</summary>
+    private static void AssertBarShown(ScreensFixture t, bool shown, string when)
+    {
+        var bar = t.Bar;
+        Assert.True(bar.IsActiveAndEnabled, when + ": the bar of this shape is off");
+        Assert.True(shown == BottombarController.IsShown, when + ": the shared state flipped");
+        Assert.Equal(shown ? BottombarController.ShowState : BottombarController.HideState, bar._animator!.CurrentState);
+        Assert.Equal(shown, bar._hideButton!.ActiveInHierarchy);
+        var showButtons = EngineObject.FindObjectsOfType<Engine.UI.Button>().Where(b => b.GameObject.Name.EndsWith("_show_button", StringComparison.Ordinal) && b.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown ? 0 : 1, showButtons.Count());
+    }
+
+    /// <summary>
+    /// The old set has a bar per orientation, swapped at every reshape. The bar starts shown; only the background
+    /// tap and the bar's own buttons move it, never a change of shape.
+    /// </summary>
     [Fact]
-    public void TwoBarsEnabledInOneFrameFlipTheSharedStateOnceAndAgreeOnIt()
+    public void TheOldSetsBarStartsShownAndAReshapeNeverMovesIt()
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        Assert.False(UIController.IsNewUI);
+        AssertBarShown(t, true, "at the start");
+        void Reshape(int w, int h)
+        {
+            t.Host.Resize(w, h);
+            t.Host.RunFrames(3);
+        }
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1280, 720), (720, 1280) })
+        {
+            Reshape(w, h);
+            AssertBarShown(t, true, $"after a reshape to {w}x{h}");
+        }
+
+        TapBackground(t);
+        t.Host.RunFrame();
+        AssertBarShown(t, false, "after a background tap");
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1280, 720) })
+        {
+            Reshape(w, h);
+            AssertBarShown(t, false, $"hidden, after a reshape to {w}x{h}");
+        }
+
+        t.Press(t.Bar._showButton!);
+        t.Host.RunFrame();
+        AssertBarShown(t, true, "after the show button");
+    }
+
+    /// <summary>Bars enabled together or again later take on the shared state and never change it.</summary>
+    [Fact]
+    public void EnablingABarNeverChangesTheSharedState()
     {
         using var t = new ScreensFixture(720, 1280);
         t.Settle();
@@ -88,32 +137,53 @@ public class BottomBarTests
         bool before = BottombarController.IsShown;
         a.GameObject.SetActive(true);
         b.GameObject.SetActive(true);
-        Assert.Equal(!before, BottombarController.IsShown);
-        Assert.Equal(a._animator!.CurrentState, b._animator!.CurrentState);
+        Assert.Equal(before, BottombarController.IsShown);
+        Assert.Equal(before ? BottombarController.ShowState : BottombarController.HideState, a._animator!.CurrentState);
+        Assert.Equal(a._animator.CurrentState, b._animator!.CurrentState);
 
-        // One bar enabled again in a later frame keeps the single-bar behaviour: it flips the state.
         t.Host.RunFrame();
         b.GameObject.SetActive(false);
         b.GameObject.SetActive(true);
         Assert.Equal(before, BottombarController.IsShown);
     }
 
+    /// <summary>
+    /// Escape is "back": it closes the topmost open popup, then the next one, and only with nothing open does it
+    /// open the quit panel, which the next Escape (or its stay button) closes again. Only the quit button quits.
+    /// </summary>
     [Fact]
-    public void EscapeOpensTheQuitPanelAndOnlyItsButtonQuits()
+    public void EscapeClosesTheTopmostPopupOrPanelBeforeItOpensTheQuitPanel()
     {
         using var t = new ScreensFixture(1280, 720);
         t.Settle();
         var quit = EngineObject.FindObjectOfType<AndroidQuitScreen>()!;
+        var panel = quit.androidQuitScreenUI!;
+        UIController.OpenPopup(t.Set.settingsMenuLandscape);
+        UIController.OpenPopup(t.Set.howToPlayMenu);
+        t.Host.RunFrame();
+
         t.Host.PressKey(KeyCode.Escape);
+        Assert.Equal((false, true, false), (t.Set.howToPlayMenu!.ActiveSelf, t.Set.settingsMenuLandscape!.ActiveSelf, panel.ActiveSelf));
         t.Host.PressKey(KeyCode.Escape);
-        Assert.True(quit.androidQuitScreenUI!.ActiveSelf);
+        Assert.False(t.Set.settingsMenuLandscape.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(UIController.IsAnyPopUpShown);
+
+        t.Host.PressKey(KeyCode.Escape);
+        Assert.True(panel.ActiveSelf);
         Assert.True(quit.background!.ActiveSelf);
         Assert.True(TableServices.Events.InputBlocked);
-        Assert.False(t.Host.Runtime.QuitRequested);
-        t.Press(quit.androidQuitScreenUI.Transform.Find("stay_button")!.GameObject);
-        Assert.False(quit.androidQuitScreenUI.ActiveSelf);
         t.Host.PressKey(KeyCode.Escape);
-        t.Press(quit.androidQuitScreenUI.Transform.Find("quit_button")!.GameObject);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(quit.background.ActiveSelf);
+        Assert.False(TableServices.Events.InputBlocked);
+
+        t.Host.PressKey(KeyCode.Escape);
+        t.Press(panel.Transform.Find("stay_button")!.GameObject);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(t.Host.Runtime.QuitRequested);
+        t.Host.PressKey(KeyCode.Escape);
+        t.Press(panel.Transform.Find("quit_button")!.GameObject);
         Assert.True(t.Host.Runtime.QuitRequested);
     }
 

@@ -18,7 +18,8 @@ public sealed class ScreensFixture : IDisposable
 
     public UIController Controller { get; }
 
-    public ScreensFixture(int width = 720, int height = 1280, int? seed = null)
+    /// <param name="beforeStart">Runs once the scene is built, before its first frame starts the table.</param>
+    public ScreensFixture(int width = 720, int height = 1280, int? seed = null, Action? beforeStart = null)
     {
         TableFixture.ResetAll();
         PlatformPrefs.SetInt(OrmselGame.SuitCountKey, 1);
@@ -31,6 +32,7 @@ public sealed class ScreensFixture : IDisposable
         }
         Game = TableScene.Build(Engine.Scenes.SceneManager.GetActiveScene());
         Controller = ScreensScene.Build(Game);
+        beforeStart?.Invoke();
         Host.RunFrame();
     }
 

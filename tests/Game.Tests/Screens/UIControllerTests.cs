@@ -151,4 +151,32 @@ public class UIControllerTests
         Assert.True(e.backgroundNormal.ActiveSelf);
         Assert.Same(other, e.backgroundNormal.GetComponent<SpriteRenderer>()!.Sprite);
     }
+
+    /// <summary>The menu shows its from-win line at every opening, so the line must read right in the middle of a game too.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNewGameMenuReadsRightInTheMiddleOfAGame(bool newSet)
+    {
+        using var t = newSet ? NewSet() : new ScreensFixture(720, 1280);
+        t.Settle();
+        t.ShowBar();
+        t.Press(t.BarButton("new_game"));
+        t.Host.RunSeconds(0.5);
+
+        var shown = t.Set.newGameMenu!.GetComponentsInChildren<Engine.UI.Label>().Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+        Assert.Contains("Start a new game?", shown);
+        Assert.DoesNotContain(shown, text => text.Contains("Well played", StringComparison.Ordinal));
+    }
+
+    /// <summary>The table's start shows the saved background behind the cards.</summary>
+    [Fact]
+    public void TheTableStartsOnTheSavedBackground()
+    {
+        var saved = Sprite.Create(new Texture2D(2, 2), "BG3");
+        using var t = new ScreensFixture(720, 1280, beforeStart: () => UIController.SavedBackgroundSource = () => saved);
+        var background = t.Set.backgroundNormal!;
+        Assert.True(background.ActiveSelf);
+        Assert.Same(saved, background.GetComponent<SpriteRenderer>()!.Sprite);
+    }
 }

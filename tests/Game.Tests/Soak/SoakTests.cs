@@ -153,12 +153,19 @@ public sealed class SoakTests : IDisposable
             Host.RunFrames(_random.Next(1, 5));
             Host.Minimize(false);
         });
-        else if (roll == 2) Note("escape and stay", () =>
+        else if (roll == 2) Note("escape and back", () =>
         {
             Host.PressKey(KeyCode.Escape);
-            var stay = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "stay_button");
-            var at = ScreensFixture.CenterOf(stay.GameObject);
-            Host.Click(at.X, at.Y);
+            Assert.True(ScreenLayout.QuitPanelShown, Where("escape did not open the quit panel"));
+            // Back out by a second escape or by the stay button, in turn.
+            if (_escapes++ % 2 == 0) Host.PressKey(KeyCode.Escape);
+            else
+            {
+                var stay = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "stay_button");
+                var at = ScreensFixture.CenterOf(stay.GameObject);
+                Host.Click(at.X, at.Y);
+            }
+            Assert.False(ScreenLayout.QuitPanelShown, Where("the quit panel stayed open"));
         });
         else if (roll == 3) Note("hint", () => _game.hint());
         else Note("panel", () =>
@@ -191,6 +198,7 @@ public sealed class SoakTests : IDisposable
     }
 
     private int? _deal;
+    private int _escapes;
 
     [Theory]
     [InlineData(1, 500)]

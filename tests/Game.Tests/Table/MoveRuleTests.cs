@@ -1,3 +1,4 @@
+using Game.Tests.SavedGame;
 using Xunit;
 
 namespace Game.Tests.Table;
@@ -12,6 +13,7 @@ public class MoveRuleTests
     [InlineData("d3C u6H", 1, "u8H", false)] // not one higher
     [InlineData("d3C u6H", 1, "u5H", false)] // lower
     [InlineData("d3C u6H", 0, "", false)] // back onto its own column
+    [InlineData("d3C u6H", 1, "d7S", false)] // onto a face-down card of the right rank
     public void DragDropsFollowTheRankRule(string source, int target, string targetCards, bool legal)
     {
         using var t = new TableFixture(seed: 1);
@@ -114,6 +116,10 @@ public class MoveRuleTests
     [InlineData(new[] { "u6D", "u8C u7H u6D" }, new[] { 1, 4 }, 4, 3)]
     // Among same-suit chains the longest, ties to the lower index.
     [InlineData(new[] { "u6S", "u7S u6S", "u7S u6S" }, new[] { 1, 2, 6 }, 2, 2)]
+    // A face-down Six is no target, however it came to end its column; the empty column is taken.
+    [InlineData(new[] { "d6S", "" }, new[] { 2, 7 }, 7, 0)]
+    // A face-down card above the bottom card still counts in the chain.
+    [InlineData(new[] { "d7H u6D" }, new[] { 4 }, 4, 2)]
     // Nothing fits and nothing is empty.
     [InlineData(new string[0], new int[0], -1, 0)]
     public void TapTargetRule(string[] columns, int[] at, int expected, int chain)
@@ -125,6 +131,35 @@ public class MoveRuleTests
         t.Arrange(cols);
         Assert.Equal(expected, t.Game.FindTapTarget(0, t.Cards(0).Single(), out int best));
         Assert.Equal(chain, best);
+    }
+
+    /// <summary>
+    /// While a completed run flies off, the card it uncovered is still face down: a run dropped or tapped there is
+    /// refused, and the landing King turns up the uncovered card.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCardUncoveredByAFlyingRunIsNoTargetUntilItIsTurnedUp(bool drag)
+    {
+        using var t = new TableFixture(seed: 1);
+        var cols = Enumerable.Repeat("uKD", 10).ToArray();
+        cols[0] = "d7H uKS uQS uJS u10S u9S u8S u7S u6S u5S u4S u3S u2S";
+        cols[1] = "uKD uAS";
+        cols[2] = "u9D u6C";
+        t.Arrange(cols);
+        t.DragCard(t.Card(1, 1), 0);
+        Assert.True(OrmselGame.isRemoving);
+        Assert.False(t.Cards(0).Single().isOpen);
+
+        if (drag) t.DragCard(t.Card(2, 1), 0);
+        else t.Tap(t.Card(2, 1));
+        Assert.True(OrmselGame.isRemoving, "the run landed before the second move was tried");
+        t.Settle();
+
+        Assert.Equal("u7H", string.Join(" ", t.Cards(0).Select(TableState.Token)));
+        Assert.Equal("u9D u6C", string.Join(" ", t.Cards(2).Select(TableState.Token)));
+        Assert.Equal(1, t.Bar.move);
     }
 
     [Fact]

@@ -75,7 +75,44 @@ public class NewGameTests
         t.Game.replay();
         t.Settle();
         Assert.Equal(first, Enumerable.Range(0, 10).Select(c => t.Cards(c).Last().num).ToArray());
-        Assert.True(t.Game.isRestartedGame);
+        Assert.True(PlayerPrefAPI.Instance.IsRestartedGame);
+    }
+
+    /// <summary>
+    /// The game-state preferences after each way a game starts or ends: winnable and restarted describe the game on
+    /// the table, the running seed is kept or cleared (0: the seed just dealt), and the daily seed goes back to -1.
+    /// </summary>
+    [Theory]
+    [InlineData("start-up", true, false, 1, -1)]
+    [InlineData("random deal", false, false, 0, -1)]
+    [InlineData("winnable deal", true, false, 1, -1)]
+    [InlineData("new winnable from replay button", true, false, 1, -1)]
+    [InlineData("same deal again", true, true, 1, -1)]
+    [InlineData("win", false, false, -1, -1)]
+    public void TheGameStatePreferencesFollowTheGame(string how, bool winnable, bool restarted, int seed, int dailySeed)
+    {
+        using var t = new TableFixture(seed: 1);
+        t.Settle();
+        var prefs = PlayerPrefAPI.Instance;
+        if (how != "start-up")
+        {
+            // Each flag the opposite of what the step must leave, and a daily seed left over.
+            prefs.DailyChallengeSeed = 12;
+            prefs.IsRestartedGame = !restarted;
+            prefs.IsWinnableGame = !winnable;
+        }
+
+        switch (how)
+        {
+            case "random deal": t.Game.button_random_click(); break;
+            case "winnable deal": t.Game.button_winning_click(); break;
+            case "new winnable from replay button": t.Game.button_replay_click(); break;
+            case "same deal again": t.Game.replay(); break;
+            case "win": t.Game.GameCompleted(); break;
+        }
+
+        if (seed == 0) seed = t.Game.currentGameSeed;
+        Assert.Equal((winnable, restarted, seed, dailySeed), (prefs.IsWinnableGame, prefs.IsRestartedGame, prefs.LevelSeed, prefs.DailyChallengeSeed));
     }
 
     [Fact]

@@ -69,10 +69,7 @@ public class StockTests
         var cols = Enumerable.Repeat("uKD", 10).ToArray();
         cols[0] = "d9C uKS uQS uJS u10S u9S u8S u7S u6S u5S u4S u3S u2S";
         t.Arrange(cols);
-        var pool = DeckGenerator.GetDeal(1, 1);
-        pool[54] = new List<object> { 1, "Spade" };
-        t.Game.rc_array_104 = pool;
-        t.Game.deal_num = 54;
+        t.SetNextStockCard(1, "Spade");
         t.Game.deal();
         t.Settle();
         Assert.Equal(1, OrmselGame.completedCount);

@@ -80,6 +80,15 @@ public sealed class TableFixture : IDisposable
 
     public GameObject MakeCard(string token) => TableArrangement.MakeCard(Game, token);
 
+    /// <summary>Makes the next stock deal start with the given card, onto column 0.</summary>
+    public void SetNextStockCard(int rank, string suit)
+    {
+        var pool = DeckGenerator.GetDeal(1, 1);
+        pool[54] = new List<object> { rank, suit };
+        Game.rc_array_104 = pool;
+        Game.deal_num = 54;
+    }
+
     public GameObject Card(int column, int index) => Column(column).pokerArr[index];
 
     public Vector2 ColumnDropPoint(int column, Vector2 grip, GameObject card)

@@ -168,4 +168,33 @@ public class UndoTests
         Assert.Equal((5, 54), (t.Game.deal_limit_num, t.Game.deal_num));
         Assert.Equal(5, OrmselGame.backArr.Count(b => b.ActiveSelf));
     }
+
+    /// <summary>
+    /// A deal whose Ace completes a run ends the undo history: the deal covered the moved card, and an undo of the
+    /// move before it would carry a dealt card away instead.
+    /// </summary>
+    [Fact]
+    public void AfterADealThatCompletesARunUndoMovesNothing()
+    {
+        using var t = new TableFixture(seed: 1);
+        var cols = Enumerable.Repeat("uKD", 10).ToArray();
+        cols[0] = "d9C " + SpadesKingToTwo;
+        cols[1] = "u6D u9H";
+        cols[2] = "u10C";
+        t.Arrange(cols);
+        t.SetNextStockCard(1, "Spade");
+        t.DragCard(t.Card(1, 1), 2);
+        t.Settle();
+        t.PressStock();
+        t.Settle();
+        Assert.Equal(1, OrmselGame.completedCount);
+        var before = TableState.Of(t.Game);
+
+        t.Game.undo();
+        t.Settle();
+
+        Assert.Equal(before, TableState.Of(t.Game));
+        Assert.Empty(t.Game.undoArr);
+        Assert.Empty(t.Game.scoreArr);
+    }
 }

@@ -174,12 +174,15 @@ public sealed partial class OrmselGame
         dragList = new List<GameObject>();
     }
 
-    /// <summary>Any suit may follow: the target must be empty or end one rank above the run's first card.</summary>
+    /// <summary>
+    /// Any suit may follow: the target must be empty or end with a face-up card one rank above the run's first card.
+    /// A face-down card at the end of a column (one a flying run has just uncovered) takes nothing.
+    /// </summary>
     public bool IsLegalDrop(int target, int sourceRow, Poker first)
     {
         if (target < 0 || target >= groupObjectArr.Count || target == sourceRow) return false;
         var last = groupObjectArr[target].GetComponent<Group>()!.getLastPoker();
-        return last is null || last.GetComponent<Poker>()!.num == first.num + 1;
+        return last is null || last.GetComponent<Poker>() is { IsFaceUpTarget: true } p && p.num == first.num + 1;
     }
 
     private void ReleaseTap()
@@ -209,7 +212,8 @@ public sealed partial class OrmselGame
 
     /// <summary>
     /// The column a tapped run goes to: one that continues it in its own suit first (the longest such chain), then the
-    /// longest chain of any suits, then the first empty column; ties keep the lower index.
+    /// longest chain of any suits, then the first empty column; ties keep the lower index. The bottom card must be face
+    /// up; the cards above it count whichever way they lie.
     /// </summary>
     public int FindTapTarget(int sourceRow, Poker first, out int bestLength)
     {
@@ -227,7 +231,7 @@ public sealed partial class OrmselGame
                 continue;
             }
             var bottom = arr[^1].GetComponent<Poker>()!;
-            if (bottom.num != n + 1) continue;
+            if (!bottom.IsFaceUpTarget || bottom.num != n + 1) continue;
             bool same = bottom._type == u;
             int len = 1;
             for (int i = arr.Count - 2; i >= 0; i--)

@@ -8,7 +8,10 @@ public sealed partial class OrmselGame
 {
     private static readonly HashSet<string> Suits = new(StringComparer.Ordinal) { "Spade", "Heart", "Club", "Diamond" };
 
-    /// <summary>How the running game began, for its "View" report: "new", "load", "daily_challenge" or "daily_challenge_load".</summary>
+    /// <summary>
+    /// How the running game began, for its "View" report: "new", "restart" (the same deal again), "load",
+    /// "daily_challenge" or "daily_challenge_load".
+    /// </summary>
     public string viewType = "new";
 
     /// <summary>The day of the daily game being played.</summary>
@@ -216,7 +219,7 @@ public sealed partial class OrmselGame
         force_stop_hint_action();
         ClearForNextGame();
         var keeper = SaveKeeper;
-        // An open "GameWon" flag belongs to the last ordinary game and says nothing about this day's progress.
+        // "GameWon" belongs to the ordinary game: it says nothing about this day's progress, and a daily game leaves it.
         bool restore = keeper is { gameLoaded: true, currentState: { } state } && !string.IsNullOrEmpty(currentDailyChallengeProgress);
         if (restore)
         {
@@ -232,7 +235,6 @@ public sealed partial class OrmselGame
         }
         if (!restore) DealNewDailyGame(levelSeed);
         TableServices.Events.NewGameStarted(this);
-        TablePrefs.SetBool(GameWonKey, false);
     }
 
     private void DealNewDailyGame(int levelSeed)

@@ -118,8 +118,7 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
                 {
                     var p = card.GetComponent<Poker>()!;
                     // A card still turning is saved the way it is turning, so a program ended mid-turn keeps the move's card.
-                    bool open = p.scaleType switch { Poker.SCALE_TYPE_OPEN => true, Poker.SCALE_TYPE_CLOSE => false, _ => p.isOpen };
-                    group.pokerList.Add(new PokerState { type = p._type, num = p.num, row = p.row, column = p.column, isOpen = open });
+                    group.pokerList.Add(new PokerState { type = p._type, num = p.num, row = p.row, column = p.column, isOpen = p.TurnsFaceUp });
                 }
                 state.groupList.Add(group);
             }
@@ -210,6 +209,16 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         Save(table.isCurrentLevelDailyChallenge);
     }
 
+    void ITableSaves.SaveTime(OrmselGame table)
+    {
+        // The record in memory is the one last stored, unless it belongs to a daily game or was forgotten by a win.
+        if (table.SavesHeld || table.isCurrentLevelDailyChallenge || currentState is not { groupList.Count: > 0 } state) return;
+        int time = (int)TableServices.StatusBar.time;
+        if (state.time == time) return;
+        state.time = time;
+        SavedGameState = state;
+    }
+
     void ITableSaves.AddSuitToFoundation(OrmselGame table, string suit)
     {
         _foundationStack.Add(suit);
@@ -231,6 +240,12 @@ public sealed partial class SaveManager : Behaviour, ITableSaves, ITableRestore
         currentState = null;
         gameLoaded = false;
         _foundationStack = new List<string>();
+    }
+
+    bool ITableRestore.ReloadSavedGame()
+    {
+        Load();
+        return gameLoaded;
     }
 
     bool ITableRestore.TryRestore(OrmselGame table)

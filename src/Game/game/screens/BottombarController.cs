@@ -2,13 +2,13 @@ using Engine;
 using Engine.App;
 using Engine.Audio;
 using Engine.Hosting;
-using Engine.Timing;
 using Engine.Input;
 using SmartOrientation;
 
 /// <summary>
 /// One bottom bar with the table's buttons. A background tap slides the bars out of view or back in; the shown
-/// state is shared by every bar.
+/// state is shared by every bar. The bars start shown, and only the player moves them: a bar that comes into view
+/// (the old set swaps its two bars at every reshape) takes on the shared state without changing it.
 /// </summary>
 public sealed class BottombarController : Behaviour
 {
@@ -18,7 +18,6 @@ public sealed class BottombarController : Behaviour
     public const string StatsHiddenState = "StatsBar_BottomBarHidden";
 
     private static bool _isShown = true;
-    private static int _enableToggleFrame = -1;
 
     public UiStateAnimator? _animator;
     public UiStateAnimator? _statsBarAnimator;
@@ -39,7 +38,6 @@ public sealed class BottombarController : Behaviour
     public static void ResetStatics()
     {
         _isShown = true;
-        _enableToggleFrame = -1;
     }
 
     /// <summary>Raised when the bar's menu button asks for the other-games menu, for the cross-promotion analytics.</summary>
@@ -59,18 +57,15 @@ public sealed class BottombarController : Behaviour
     protected override void OnEnable()
     {
         Subscribe(true);
-        // Two bars enabled in the same frame (a rotation swapping them) flip the shared state once; the later one
-        // only takes on the state the first one left.
-        if (_enableToggleFrame == Time.FrameCount)
-        {
-            ShowAs(_isShown);
-            return;
-        }
-        _enableToggleFrame = Time.FrameCount;
-        ToggleStatus();
+        ShowAs(_isShown);
     }
 
-    protected override void OnDisable() => Subscribe(false);
+    protected override void OnDisable()
+    {
+        Subscribe(false);
+        // The show button sits beside the bar, not in it; the bar out of view takes it along.
+        _showButton?.SetActive(false);
+    }
 
     public void ToggleStatus()
     {

@@ -131,6 +131,8 @@ public static class ScreensScene
         e.undoTempContainer = t.undoContainer;
         e.dockContainer = t.dockContainer;
         e.cardContainer = t.cardContainer;
+        // The background sprite behind the cards is where the saved background shows.
+        e.backgroundNormal = t.cardContainer;
 
         Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
         e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);
@@ -315,9 +317,10 @@ public static class ScreensScene
     {
         var (popup, panel) = Popup(parent, "new_game_menu", "New Game", 470, isNew);
         var menu = popup.AddComponent<NewGamePopup>();
-        var wellDone = UiBuild.Text(panel.Transform, "from_win_text", "Well played! Ready for another?", 24, TextAnchor.MiddleCenter, PanelInk);
-        UiBuild.Anchor(wellDone, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
-        menu.fromYouWinElements.Add(wellDone);
+        // The menu shows this line at every opening, from the win window or in the middle of a game.
+        var question = UiBuild.Text(panel.Transform, "from_win_text", "Start a new game?", 24, TextAnchor.MiddleCenter, PanelInk);
+        UiBuild.Anchor(question, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
+        menu.fromYouWinElements.Add(question);
         Color c = isNew ? NewButton : OldButton;
         void Close() => UIController.ClosePopup(popup);
         var rows = new (string, Action, Color)[]

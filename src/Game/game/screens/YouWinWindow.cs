@@ -21,7 +21,7 @@ public sealed class YouWinWindow : Behaviour
         var menu = UIController.UIElements?.newGameMenu?.GetComponent<NewGamePopup>();
         menu?.SetYouWinElementsVisible(false);
         var game = ormselGame.IsAlive() ? ormselGame : UIController.GameController;
-        game?.button_random_click();
+        game?.NewGameFromWinWindow();
     }
 
     private static void Set(Label? label, string? text)

@@ -6,6 +6,12 @@ public interface ITableSaves
     /// <summary>Writes the running game's state.</summary>
     void Save(OrmselGame game);
 
+    /// <summary>
+    /// Puts the running game time into the saved game as it was last saved, without another snapshot of the table
+    /// (which may be in motion); nothing while saves are held or when no ordinary game is saved.
+    /// </summary>
+    void SaveTime(OrmselGame game);
+
     /// <summary>Appends a completed run's suit to the saved list of completed runs, then saves.</summary>
     void AddSuitToFoundation(OrmselGame game, string suit);
 

@@ -30,7 +30,13 @@ public sealed partial class OrmselGame
         if (isCurrentLevelDailyChallenge) isCurrentLevelDailyChallenge = false;
         bool firstWin = TablePrefs.GetInt(WonOneGameKey, 0) == 0;
         events.LevelComplete(this, firstWin);
-        TablePrefs.SetBool(GameWonKey, true);
+        // "GameWon" and the game-state preferences belong to the ordinary game, which a daily win leaves in progress.
+        if (_wonDailyChallenge) PlayerPrefAPI.Instance.DailyChallengeSeed = -1;
+        else
+        {
+            PlayerPrefAPI.Instance.ResetGameState(true);
+            TablePrefs.SetBool(GameWonKey, true);
+        }
         if (firstWin) TablePrefs.SetInt(WonOneGameKey, 1);
         if (events.TryShowRatePrompt()) isRating = true;
         else events.ShowInterstitial();

@@ -6,8 +6,6 @@ public sealed partial class OrmselGame
 {
     public const int DealMarker = 999;
 
-    private List<object>? _pendingDealRecord;
-
     /// <summary>Deals one card onto every column from the stock.</summary>
     public void deal()
     {
@@ -48,7 +46,6 @@ public sealed partial class OrmselGame
         }
         scoreArr.Add(new List<int> { Scores.curPoints_standard, Scores.curPoints_windows });
         undoArr.Add(record);
-        _pendingDealRecord = record;
     }
 
     private void CountDeal()
@@ -76,8 +73,8 @@ public sealed partial class OrmselGame
     }
 
     /// <summary>
-    /// Ends a deal. A run the deal completed is recorded like any other completed run, and the deal leaves the undo
-    /// list then, since taking its cards back would take the wrong ones.
+    /// Ends a deal. A run the deal completed is recorded like any other completed run, and the undo history ends
+    /// there: the deal's cards now cover the cards of every earlier step, so no earlier step can be taken back.
     /// </summary>
     public void funcAfterOpen_deal(GameObject card)
     {
@@ -95,19 +92,9 @@ public sealed partial class OrmselGame
         if (suits.Count > 0)
         {
             foreach (var suit in suits) TableServices.Saves.AddSuitToFoundation(this, suit);
-            if (_pendingDealRecord is { } rec) ForgetUndoRecord(rec);
+            undoArr.Clear();
+            scoreArr.Clear();
         }
-        _pendingDealRecord = null;
-    }
-
-    private void ForgetUndoRecord(List<object> record)
-    {
-        int i = undoArr.IndexOf(record);
-        if (i < 0) return;
-        int fromEnd = undoArr.Count - i;
-        undoArr.RemoveAt(i);
-        int si = scoreArr.Count - fromEnd;
-        if (si >= 0 && si < scoreArr.Count) scoreArr.RemoveAt(si);
     }
 
     public void SetBackArr()

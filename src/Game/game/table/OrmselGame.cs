@@ -71,8 +71,6 @@ public sealed partial class OrmselGame : Behaviour
     public bool cardSizeUpdated;
     public int currentGameSeed { get; set; }
     public bool isCurrentLevelDailyChallenge { get; set; }
-    public bool isWinnableGame;
-    public bool isRestartedGame;
     public List<List<int>> scoreArr = new();
     public List<List<object>> undoArr = new();
     public bool can_undo;
@@ -154,6 +152,7 @@ public sealed partial class OrmselGame : Behaviour
             back_next_dis *= m;
             back_next_dis_normal *= m;
         }
+        UIController.SetSavedBackground();
         Init();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;
         OnOrientationChanged(TableDevice.IsVertical);
@@ -167,6 +166,27 @@ public sealed partial class OrmselGame : Behaviour
     protected override void OnDisable()
     {
         if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized -= OnResized;
+    }
+
+    // The game time changes with no move to save it; it goes into the saved game whenever the program may end. The
+    // table scene hears these before the persistent save-file manager does, so its write takes the time along.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SavePlayTime();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SavePlayTime();
+    }
+
+    protected override void OnApplicationQuit() => SavePlayTime();
+
+    /// <summary>Never after a win: its record is gone, or goes with the celebration. The keeper leaves daily records alone.</summary>
+    private void SavePlayTime()
+    {
+        if (!initialized || gameFinished) return;
+        TableServices.Saves.SaveTime(this);
     }
 
     private void OnResized(int w, int h)
@@ -222,16 +242,26 @@ public sealed partial class OrmselGame : Behaviour
         TablePrefs.Increment(GamesPlayedKey + gameMode, 1);
     }
 
-    public void create_game(bool replay, bool startup, bool winnable)
+    public void create_game(bool replay, bool startup, bool winnable) => StartGame(replay, startup, winnable, restoreSaved: startup);
+
+    /// <summary>
+    /// Starts a game: the saved ordinary game when it may be restored, else a new deal. A restored game keeps the
+    /// game-state preferences it was dealt with; only a new deal says whether it is winnable.
+    /// </summary>
+    private void StartGame(bool replay, bool startup, bool winnable, bool restoreSaved)
     {
         if (!isRating && !startup) TableServices.Events.ShowInterstitial();
         isRating = false;
         ClearForNextGame();
-        isWinnableGame = winnable;
-        if (replay) isRestartedGame = true;
-        bool restore = startup && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
+        viewType = "restart";
+        if (replay) PlayerPrefAPI.Instance.IsRestartedGame = true;
+        bool restore = restoreSaved && !TablePrefs.GetBool(GameWonKey, false) && TableServices.Saves is ITableRestore r && r.TryRestore(this);
         Log.Info(string.Format("Should load saved game? {0}", restore));
-        if (!restore) startNewGame(replay, winnable);
+        if (!restore)
+        {
+            PlayerPrefAPI.Instance.IsWinnableGame = winnable;
+            startNewGame(replay, winnable);
+        }
         TableServices.Events.NewGameStarted(this);
         TablePrefs.SetBool(GameWonKey, false);
     }
@@ -244,7 +274,9 @@ public sealed partial class OrmselGame : Behaviour
         sc.SetWindowsScore(sc.WindowsStartingPoints);
         if (!replay)
         {
-            isRestartedGame = false;
+            // A fresh deal is never a replay, also when no button reset the flag (a start-up without a saved game).
+            PlayerPrefAPI.Instance.IsRestartedGame = false;
+            viewType = "new";
             int seed = SeedManager.Instance.GetNextSeed(winnable);
             currentGameSeed = seed;
             SeedManager.Instance.SaveSeed(seed);
@@ -266,11 +298,13 @@ public sealed partial class OrmselGame : Behaviour
     }
 
     /// <summary>
-    /// Clears the table for the next game. Every running motion of the table stops first and every animation flag
-    /// is cleared, so nothing from the last game can land in the new one or leave the table locked.
+    /// Clears the table for the next game. Every running motion of the table, a hint's included, stops first and
+    /// every animation flag is cleared, so nothing from the last game can land in the new one or leave the table locked.
     /// </summary>
     public void try_clear_game()
     {
+        // The hint's tweens are its own, apart from the table's motions; the replay does not stop a hint by itself.
+        force_stop_hint_action();
         TableMotion.KillAll();
         isRemoving = false;
         flyingRuns = 0;
@@ -421,31 +455,56 @@ public sealed partial class OrmselGame : Behaviour
 
     // ---- new-game buttons ----
 
-    /// <summary>Ignored while a completed run flies, so the running game and its save stay untouched.</summary>
+    // Every new-game button is ignored while a completed run flies: the running game, its save, its daily flag and its
+    // game-state preferences stay as they are, since that game goes on.
+
     public void button_random_click()
     {
         if (isRemoving) return;
         isCurrentLevelDailyChallenge = false;
+        PlayerPrefAPI.Instance.ResetGameState(true);
         TableServices.Saves.Reset();
         force_stop_hint_action();
         create_game(false, false, false);
         HideNewGameWindow();
     }
 
-    public void button_winning_click()
+    public void button_winning_click() => NewWinnableDeal(resetSeed: true);
+
+    /// <summary>A new winnable deal, not the same one; the seed preference is kept until the deal replaces it.</summary>
+    public void button_replay_click() => NewWinnableDeal(resetSeed: false);
+
+    private void NewWinnableDeal(bool resetSeed)
     {
         if (isRemoving) return;
         isCurrentLevelDailyChallenge = false;
+        PlayerPrefAPI.Instance.ResetGameState(resetSeed);
         force_stop_hint_action();
         create_game(false, false, true);
         HideNewGameWindow();
     }
 
-    public void button_replay_click() => button_winning_click();
+    /// <summary>
+    /// The win window's New Game: a new random deal, except after a daily win, which leaves the ordinary game in
+    /// progress: that game comes back from its record, and only without one is a new deal made.
+    /// </summary>
+    public void NewGameFromWinWindow()
+    {
+        if (_wonDailyChallenge && !isRemoving && TableServices.Saves is ITableRestore saves && saves.ReloadSavedGame())
+        {
+            isCurrentLevelDailyChallenge = false;
+            force_stop_hint_action();
+            StartGame(false, false, true, restoreSaved: true);
+            HideNewGameWindow();
+            return;
+        }
+        button_random_click();
+    }
 
     public void replay()
     {
         if (isRemoving) return;
+        PlayerPrefAPI.Instance.ResetGameState(false);
         create_game(rc_array_104.Count > 1, false, true);
         HideNewGameWindow();
     }

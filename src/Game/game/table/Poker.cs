@@ -102,6 +102,12 @@ public sealed class Poker : Behaviour
 
     public void ForceOpenCard() => scaleType = SCALE_TYPE_OPEN;
 
+    /// <summary>How the card is turning, or lies when it is not turning.</summary>
+    public bool TurnsFaceUp => scaleType switch { SCALE_TYPE_OPEN => true, SCALE_TYPE_CLOSE => false, _ => isOpen };
+
+    /// <summary>Face up and staying so: the only kind of card a run may be dropped or tapped onto.</summary>
+    public bool IsFaceUpTarget => isOpen && scaleType != SCALE_TYPE_CLOSE;
+
     public void SetAppropriateSprite()
     {
         if (scaleType == SCALE_TYPE_OPEN)

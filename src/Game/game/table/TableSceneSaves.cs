@@ -24,6 +24,8 @@ public sealed class TableSceneSaves : ITableSaves, ITableRestore
 
     public void Save(OrmselGame game) => Saves?.Save(game);
 
+    public void SaveTime(OrmselGame game) => Saves?.SaveTime(game);
+
     public void AddSuitToFoundation(OrmselGame game, string suit) => Saves?.AddSuitToFoundation(game, suit);
 
     public void RemoveLastSuitFromFoundation(OrmselGame game) => Saves?.RemoveLastSuitFromFoundation(game);
@@ -35,4 +37,6 @@ public sealed class TableSceneSaves : ITableSaves, ITableRestore
     public void Reset() => Saves?.Reset();
 
     public bool TryRestore(OrmselGame game) => ((ITableRestore?)Keeper)?.TryRestore(game) ?? false;
+
+    public bool ReloadSavedGame() => ((ITableRestore?)Keeper)?.ReloadSavedGame() ?? false;
 }

@@ -14,7 +14,7 @@ public class BottomBarSwitcher : Behaviour
 
     protected override void Start() => Apply(ScreenOrientationSwitcher.isVertical);
 
-    // Both go off first so the chosen bar's own enable handling runs on every notification.
+    // Both go off first so the chosen bar takes on the shared shown state at every notification.
     private void Apply(bool vertical)
     {
         bottomBarVertical?.SetActive(false);

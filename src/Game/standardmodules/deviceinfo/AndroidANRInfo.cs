@@ -28,8 +28,15 @@ public sealed class AndroidANRInfo
 
     public static AndroidANRInfo Instance => _instance ??= new AndroidANRInfo();
 
-    /// <summary>The current frame rate for the report; the frame-rate controller points it at itself.</summary>
-    internal static Func<float> FrameRateSource { get; set; } = static () => 0f;
+    /// <summary>The current frame rate for the report: the engine's, measured by its frame clock; tests may steer it.</summary>
+    internal static Func<float> FrameRateSource { get; set; } = MeasuredFrameRate;
+
+    /// <summary>The rate of the last frame the engine ran; NaN while no engine runs or before its first frame.</summary>
+    private static float MeasuredFrameRate()
+    {
+        float dt = Engine.Hosting.EngineRuntime.Current?.Time.UnscaledDeltaTime ?? 0f;
+        return dt > 0 ? 1f / dt : float.NaN;
+    }
 
     public void NewPlayerStatEvent(string eventName) => Push(playerStatEventQueue, eventName);
 
@@ -85,7 +92,7 @@ public sealed class AndroidANRInfo
     public static void ResetForTests()
     {
         _instance = null;
-        FrameRateSource = static () => 0f;
+        FrameRateSource = MeasuredFrameRate;
     }
 
     private static void Push(Queue<string> queue, string entry)
