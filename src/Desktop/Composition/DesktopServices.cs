@@ -83,6 +83,7 @@ public static class DesktopServices
             UtcNowTicks = QVGameManager.GetUtcNowTicks,
             AppVersion = () => Application.Version,
             Alerts = QVNetworkUtils.YeetMessageToAlertsChannel,
+            Files = Engine.Storage.DeviceFiles.Real,
         };
     }
 

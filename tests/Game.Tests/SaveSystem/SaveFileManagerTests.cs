@@ -278,7 +278,7 @@ public sealed class SaveFileManagerTests : IDisposable
         SaveFileManager.Set("v", 1, "dcdata");
         SaveFileManager.GetSaveFile("../escaped").Set("x", 1);
         _rig.EndRun();
-        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_rig.Folder)!, "escaped")));
+        Assert.Equal([_rig.Folder], Directory.GetFileSystemEntries(_rig.Parent));
         Assert.True(_rig.Logged("unusable name: \"../escaped\""));
 
         _rig.StartLoadedRun();

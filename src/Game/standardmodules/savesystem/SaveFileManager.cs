@@ -50,6 +50,7 @@ public class SaveFileManager : Behaviour
         Engine.Hosting.ServiceSlots.RequireFilled(services);
         _services = services;
         KeyValueStore.DefaultFolder = services.Folder;
+        KeyValueStore.Files = services.Files;
         Backends.LocalBackend.StorageSettings.Password = services.Password;
     }
 
@@ -272,6 +273,7 @@ public class SaveFileManager : Behaviour
         OnDataSaved = null;
         _services = null;
         KeyValueStore.DefaultFolder = "";
+        KeyValueStore.Files = Engine.Storage.DeviceFiles.Real;
         Backends.LocalBackend.StorageSettings.Folder = "";
         Backends.LocalBackend.StorageSettings.Password = Backends.LocalBackend.BuiltInPassword;
         Backends.LocalBackend.ExpendableFiles.Clear();
