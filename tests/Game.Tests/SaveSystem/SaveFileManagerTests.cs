@@ -194,6 +194,32 @@ public sealed class SaveFileManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFileKeptOnlyInMemoryNeverMakesMetaBeRewritten()
+    {
+        _rig.StartLoadedRun();
+        var scratch = SaveFileManager.GetSaveFile("scratch", cacheOnly: true);
+        scratch.Set("x", 1);
+        int MetaWrites() => _rig.Files.Changes.Count(p => p.EndsWith("/meta" + AtomicFileWriter.TempSuffix, StringComparison.Ordinal));
+        for (int second = 0; second < 6; second++)
+        {
+            _rig.Host.RunSeconds(1);
+            _rig.SettleSaves();
+        }
+
+        // Only the load's own change to meta was written.
+        Assert.Equal(1, MetaWrites());
+        Assert.True(scratch.IsDirty);
+
+        SaveFileManager.Set("v", 1, "PrefData");
+        _rig.Host.RunSeconds(2);
+        _rig.SettleSaves();
+        Assert.Equal(2, MetaWrites());
+        var stamps = SaveFileManager.GetSaveFile("meta").Get<Dictionary<string, long>>(SaveFileManager.KeyLastSave, []);
+        Assert.Contains("PrefData", stamps.Keys);
+        Assert.DoesNotContain("scratch", stamps.Keys);
+    }
+
+    [Fact]
     public void ALoadFailureAfterTheLoadDoesNotSwitchStorageOff()
     {
         _rig.StartRun();

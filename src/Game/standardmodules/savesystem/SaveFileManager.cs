@@ -85,6 +85,19 @@ public class SaveFileManager : Behaviour
 
     public bool IsSaving => _saving;
 
+    /// <summary>Files that storage writes; a file kept only in memory is never a reason to touch the disk.</summary>
+    private static bool HasDirtyFilesOnDisk
+    {
+        get
+        {
+            foreach (var file in TableOfContents.Values)
+            {
+                if (file.IsDirty && !file.CacheOnly) return true;
+            }
+            return false;
+        }
+    }
+
     public static bool IsMigrationRequired
     {
         get
@@ -310,7 +323,7 @@ public class SaveFileManager : Behaviour
 
     private void SaveOnceSettled()
     {
-        if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFiles)
+        if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFilesOnDisk)
         {
             _dirtySince = -1;
             return;
@@ -388,11 +401,13 @@ public class SaveFileManager : Behaviour
     {
         long now = Services.UtcNowTicks();
         var meta = GetSaveFile(MetaFile);
+        // "meta" is stamped only when a file goes to storage; else each dirty in-memory file would rewrite it.
+        bool toStorage = HasDirtyFilesOnDisk;
         var times = meta.Get(KeyLastSave, new Dictionary<string, long>()) ?? new Dictionary<string, long>();
         foreach (var file in TableOfContents.Values.ToList())
         {
             if (!file.IsDirty) continue;
-            times[file.FileName] = now;
+            if (!file.CacheOnly) times[file.FileName] = now;
             if (!file.SubfilesDirty) continue;
             var packed = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (name, sub) in file.Subfiles)
@@ -404,8 +419,12 @@ public class SaveFileManager : Behaviour
             file.Set(KeySubfiles, packed);
         }
 
-        meta.Set(KeyLastSave, times);
-        meta.Set(KeyLastSaveVersion, Services.AppVersion());
+        if (toStorage)
+        {
+            meta.Set(KeyLastSave, times);
+            meta.Set(KeyLastSaveVersion, Services.AppVersion());
+        }
+
         _backend!.Save();
     }
 
