@@ -220,6 +220,24 @@ public sealed class SaveFileManagerTests : IDisposable
     }
 
     [Fact]
+    public void LoadAndSaveFailureAlertsCarryTheInstallIdAndTheSignedInUser()
+    {
+        _rig.Change = s => s with { InstallId = answer => answer("kc-42"), UserId = () => "user-7" };
+        File.WriteAllText(_rig.PathOf("meta"), "not a save file");
+        _rig.StartLoadedRun();
+        Assert.Equal(LoadStatus.LoadFailed, SaveFileManager.LoadedStatus);
+        File.Delete(_rig.PathOf("meta"));
+        _rig.StartLoadedRun();
+        Directory.CreateDirectory(_rig.PathOf("PrefData.tmp"));
+        _rig.SaveValue("PrefData", "v", 1);
+
+        Assert.Equal(2, _rig.Alerts.Count);
+        Assert.StartsWith("User failed to LOAD just now, reason: ReadErr\n(meta) - ", _rig.Alerts[0]);
+        Assert.StartsWith("User failed to SAVE just now, reason: WriteErr\n(PrefData) - ", _rig.Alerts[1]);
+        Assert.All(_rig.Alerts, text => Assert.EndsWith("\nKCID:kc-42\nUID:user-7", text));
+    }
+
+    [Fact]
     public void ALoadFailureAfterTheLoadDoesNotSwitchStorageOff()
     {
         _rig.StartRun();

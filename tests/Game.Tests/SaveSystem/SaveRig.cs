@@ -42,6 +42,9 @@ public sealed class SaveRig : IDisposable
     /// <summary>The alert texts the runs posted.</summary>
     public List<string> Alerts { get; } = new();
 
+    /// <summary>Changes the runs' save services from the test ones.</summary>
+    public Func<SaveSystemServiceSet, SaveSystemServiceSet> Change { get; set; } = s => s;
+
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("no run");
 
     public SaveFileManager Manager { get; private set; } = null!;
@@ -53,7 +56,7 @@ public sealed class SaveRig : IDisposable
         EndRun();
         ResetProcessState();
         _host = new HeadlessHost();
-        SaveFileManager.Install(TestServices.SaveSystem(folder ?? Folder, Alerts) with { Files = Files });
+        SaveFileManager.Install(Change(TestServices.SaveSystem(folder ?? Folder, Alerts) with { Files = Files }));
         LocalBackend.StorageSettings.Folder = folder ?? Folder;
         Manager = new GameObject("__app").AddComponent<SaveFileManager>();
         return Manager;

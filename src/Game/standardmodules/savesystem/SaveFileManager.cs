@@ -465,7 +465,7 @@ public class SaveFileManager : Behaviour
         Log.Error(string.Format("Load failed - {0} - {1}", reason, extraInfo));
         // Once the files are in memory a late failure must not switch storage off for the rest of the run.
         if (_loadStatus == LoadStatus.Loading) _loadStatus = LoadStatus.LoadFailed;
-        Services.Alerts(string.Format("User failed to LOAD just now, reason: {0}\n{1}", reason, extraInfo));
+        PostAlert("User failed to LOAD just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
     }
 
     private void HandleSaveSuccess()
@@ -478,7 +478,14 @@ public class SaveFileManager : Behaviour
     {
         _saving = false;
         Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
-        Services.Alerts(string.Format("User failed to SAVE just now, reason: {0}\n{1}", reason, extraInfo));
+        PostAlert("User failed to SAVE just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
+    }
+
+    /// <summary>Posts an alert once the attribution service has answered with its install id.</summary>
+    private static void PostAlert(string format, object reason, string extraInfo)
+    {
+        var services = Services;
+        services.InstallId(kcid => services.Alerts(string.Format(format, reason, extraInfo, kcid ?? "", services.UserId() ?? "")));
     }
 
     private static void ParseSubfiles(SaveFile file)

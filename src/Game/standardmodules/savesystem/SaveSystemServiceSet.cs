@@ -20,6 +20,12 @@ public sealed record SaveSystemServiceSet
     /// <summary>Receives the texts of save and load failure alerts.</summary>
     public required Action<string> Alerts { get; init; }
 
+    /// <summary>Asks the attribution service for its install id, which every alert carries; the answer may come later.</summary>
+    public required Action<Action<string>> InstallId { get; init; }
+
+    /// <summary>The signed-in user's id, carried by every alert; empty while no one is signed in.</summary>
+    public required Func<string> UserId { get; init; }
+
     /// <summary>The device files' operations.</summary>
     public required IDeviceFiles Files { get; init; }
 
