@@ -86,6 +86,7 @@ public static class DesktopServices
             InstallId = AlertInstallId,
             UserId = AlertUserId,
             Files = Engine.Storage.DeviceFiles.Real,
+            Notice = new SaveProblemNotice(),
         };
     }
 

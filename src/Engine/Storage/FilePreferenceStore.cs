@@ -29,6 +29,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private bool _fileIsGood;
     private string? _unwritableReason;
     private bool _unwritableLogged;
+    private string? _lastWriteError;
 
     public FilePreferenceStore(string path, int debounceMilliseconds = 500, IDeviceFiles? files = null)
     {
@@ -126,9 +127,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Flush();
+            _lastWriteError = null;
         }
         catch (Exception e)
         {
+            // A disk that refuses one write refuses the next: the same reason is logged once.
+            if (e.Message == _lastWriteError) return;
+            _lastWriteError = e.Message;
             Log.Error($"Cannot save the preferences to {FilePath}: {e.Message}");
         }
     }

@@ -185,6 +185,10 @@ public sealed class SaveFileManagerTests : IDisposable
         SaveFileManager.SaveNow();
         _rig.Host.RunFrame();
         _rig.SettleSaves();
+        // A request right after a failure waits for the retry.
+        Assert.Equal(0, saved);
+        _rig.Host.RunSeconds(SaveFileManager.FirstRetrySeconds);
+        _rig.SettleSaves();
         Assert.Equal(1, saved);
         Assert.False(file.IsDirty);
         _rig.EndRun();

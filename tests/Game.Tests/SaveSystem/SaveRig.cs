@@ -42,6 +42,9 @@ public sealed class SaveRig : IDisposable
     /// <summary>The alert texts the runs posted.</summary>
     public List<string> Alerts { get; } = new();
 
+    /// <summary>The notice of the current run.</summary>
+    public SaveProblemNotice Notice => (SaveProblemNotice)SaveFileManager.Services.Notice;
+
     /// <summary>Changes the runs' save services from the test ones.</summary>
     public Func<SaveSystemServiceSet, SaveSystemServiceSet> Change { get; set; } = s => s;
 

@@ -138,7 +138,10 @@ public class LocalBackend : SaveBackend
 
         for (int i = outcome.FailedIndex; i < jobs.Count; i++) jobs[i].File.IsDirty = true;
         var e = outcome.Error;
-        SaveFailed(SaveFailureReason.WriteErr, "(" + jobs[outcome.FailedIndex].File.FileName + ") - " + e.Message + "\n" + e.StackTrace);
+        var failed = jobs[outcome.FailedIndex];
+        string folder = Path.GetDirectoryName(KeyValueStore.GetFullPath(failed.Settings)) ?? "";
+        LastSaveProblem = SaveProblem.Of(e, folder, KeyValueStore.Files);
+        SaveFailed(LastSaveProblem.Reason, "(" + failed.File.FileName + ") - " + e.Message + "\n" + e.StackTrace);
     }
 
     public override void Flush(TimeSpan timeout)

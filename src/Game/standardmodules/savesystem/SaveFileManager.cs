@@ -19,8 +19,14 @@ public class SaveFileManager : Behaviour
     public const string KeySubfiles = "Subfiles";
     public const string KeyMigrated = "migrated";
 
+    public const string NoticePrefix = "Your progress can't be saved: ";
+
     // How long quit, pause and teardown wait for writes in flight before the process may end.
     private static readonly TimeSpan ExitFlushTimeout = TimeSpan.FromSeconds(5);
+
+    // A disk that refused a write usually refuses the next one too: retries wait longer each time, up to a minute.
+    public const double FirstRetrySeconds = 1;
+    public const double LastRetrySeconds = 60;
 
     private static SaveFileManager? _instance;
     private static SaveBackend? _backend;
@@ -38,6 +44,10 @@ public class SaveFileManager : Behaviour
     private bool _backendHooked;
     private bool _saveRequested;
     private double _dirtySince = -1;
+    private double _retryDelay;
+    private double _retryAt = -1;
+    private readonly HashSet<string> _reportedProblems = new(StringComparer.Ordinal);
+    private bool _noticeShown;
 
     private static SaveSystemServiceSet? _services;
 
@@ -85,6 +95,9 @@ public class SaveFileManager : Behaviour
 
     public bool IsSaving => _saving;
 
+    /// <summary>Seconds until the next automatic save may try again after failures; 0 when none failed.</summary>
+    public double RetryDelaySeconds => _retryDelay;
+
     /// <summary>Files that storage writes; a file kept only in memory is never a reason to touch the disk.</summary>
     private static bool HasDirtyFilesOnDisk
     {
@@ -97,6 +110,8 @@ public class SaveFileManager : Behaviour
             return false;
         }
     }
+
+    private bool BackingOff => _retryAt >= 0 && Engine.Timing.Time.RealtimeSinceStartupAsDouble < _retryAt;
 
     public static bool IsMigrationRequired
     {
@@ -317,25 +332,31 @@ public class SaveFileManager : Behaviour
             _backend.Load();
         }
 
-        if (_saveRequested && InternalSave()) _saveRequested = false;
+        if (_saveRequested && !BackingOff && InternalSave()) _saveRequested = false;
         SaveOnceSettled();
     }
 
     private void SaveOnceSettled()
     {
+        if (BackingOff) return;
         if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFilesOnDisk)
         {
             _dirtySince = -1;
             return;
         }
         double now = Engine.Timing.Time.RealtimeSinceStartupAsDouble;
+        // After a failure the back-off was the wait.
+        bool due = _retryAt >= 0 || (_dirtySince >= 0 && now - _dirtySince >= Services.SettleSaveSeconds);
         if (_dirtySince < 0) _dirtySince = now;
-        else if (now - _dirtySince >= Services.SettleSaveSeconds && InternalSave()) _dirtySince = -1;
+        if (due && InternalSave()) _dirtySince = -1;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveBeforeExit();
 
-    protected override void OnApplicationFocus(bool focused) => InternalSave();
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!BackingOff) InternalSave();
+    }
 
     protected override void OnApplicationQuit() => SaveBeforeExit();
 
@@ -471,14 +492,41 @@ public class SaveFileManager : Behaviour
     private void HandleSaveSuccess()
     {
         _saving = false;
+        _retryDelay = 0;
+        _retryAt = -1;
+        if (_noticeShown)
+        {
+            _noticeShown = false;
+            Log.Info("[SaveSystem] Saving works again.");
+            Services.Notice.Hide();
+        }
+
         OnDataSaved?.Invoke();
     }
 
+    /// <summary>
+    /// Each kind of failure is logged as an error and posted once a run; repeats only note the next try, and the
+    /// player is told once, in a notice that does not stop play.
+    /// </summary>
     private void HandleSaveFail(SaveFailureReason reason, string extraInfo)
     {
         _saving = false;
-        Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
-        PostAlert("User failed to SAVE just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
+        var problem = _backend?.LastSaveProblem ?? new SaveProblem(reason, reason.ToString(), FirstLine(extraInfo));
+        _retryDelay = _retryDelay <= 0 ? FirstRetrySeconds : Math.Min(LastRetrySeconds, _retryDelay * 2);
+        _retryAt = Engine.Timing.Time.RealtimeSinceStartupAsDouble + _retryDelay;
+        if (_reportedProblems.Add(problem.Kind))
+        {
+            Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
+            PostAlert("User failed to SAVE just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
+        }
+        else
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Save failed again - {0} - {1}; next try in {2} s", reason, problem.Text, _retryDelay));
+        }
+
+        _noticeShown = true;
+        Services.Notice.Show(NoticePrefix + problem.Text);
     }
 
     /// <summary>Posts an alert once the attribution service has answered with its install id.</summary>
@@ -486,6 +534,12 @@ public class SaveFileManager : Behaviour
     {
         var services = Services;
         services.InstallId(kcid => services.Alerts(string.Format(format, reason, extraInfo, kcid ?? "", services.UserId() ?? "")));
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        return end < 0 ? text : text[..end];
     }
 
     private static void ParseSubfiles(SaveFile file)

@@ -29,6 +29,9 @@ public sealed record SaveSystemServiceSet
     /// <summary>The device files' operations.</summary>
     public required IDeviceFiles Files { get; init; }
 
+    /// <summary>Tells the player, without stopping play, that progress is not being saved.</summary>
+    public required ISaveProblemNotice Notice { get; init; }
+
     /// <summary>
     /// Seconds of real time a file may stay dirty before it is written on its own. Pause and quit are not the only
     /// ends of a desktop process: a crash or a kill must not take the last minutes of play with it.
