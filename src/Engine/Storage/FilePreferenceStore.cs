@@ -172,14 +172,28 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             throw new IOException("Simulated crash while writing the preferences.");
         }
         _files.WriteAllBytes(TempPath, data, flushToDisk: true);
-        if (_fileIsGood && _files.FileExists(FilePath))
-        {
-            string backupTemp = BackupPath + ".tmp";
-            _files.Copy(FilePath, backupTemp);
-            _files.Move(backupTemp, BackupPath);
-        }
+        if (_fileIsGood && _files.FileExists(FilePath)) CopyToBackup();
         _files.Move(TempPath, FilePath);
         _fileIsGood = true;
+    }
+
+    private void CopyToBackup()
+    {
+        string backupTemp = BackupPath + ".tmp";
+        _files.Copy(FilePath, backupTemp);
+        _files.Move(backupTemp, BackupPath);
+    }
+
+    private void KeepBackup()
+    {
+        try
+        {
+            CopyToBackup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep a backup copy of the preferences: {e.Message}");
+        }
     }
 
     private static byte[] Serialize(Dictionary<string, PreferenceValue> values)
@@ -260,6 +274,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (TryParse(text, _values, out var damage))
         {
             _fileIsGood = true;
+            // A file written once has no backup yet; a player who comes back must not depend on that one copy.
+            if (!_files.FileExists(BackupPath)) KeepBackup();
             return;
         }
         string aside = "";
