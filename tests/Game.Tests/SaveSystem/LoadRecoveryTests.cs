@@ -71,7 +71,7 @@ public sealed class LoadRecoveryTests : IDisposable
         if (status == LoadStatus.LoadFailed)
         {
             Assert.True(_rig.Logged("Load failed - ReadErr - (" + file + ") - "));
-            if (main == FileFault.Unreadable) Assert.True(_rig.Logged("(" + file + ") - Access to the path"));
+            if (main == FileFault.Unreadable) Assert.StartsWith("ReadErr - (" + file + ") - Access to the path", SaveFileManager.Instance!.LoadFailure);
         }
         else
         {

@@ -95,6 +95,9 @@ public class SaveFileManager : Behaviour
 
     public bool IsSaving => _saving;
 
+    /// <summary>Why the load failed, for the player: the reason and the file with its error; empty unless it failed.</summary>
+    public string LoadFailure { get; private set; } = "";
+
     /// <summary>Seconds until the next automatic save may try again after failures; 0 when none failed.</summary>
     public double RetryDelaySeconds => _retryDelay;
 
@@ -485,7 +488,11 @@ public class SaveFileManager : Behaviour
 
         Log.Error(string.Format("Load failed - {0} - {1}", reason, extraInfo));
         // Once the files are in memory a late failure must not switch storage off for the rest of the run.
-        if (_loadStatus == LoadStatus.Loading) _loadStatus = LoadStatus.LoadFailed;
+        if (_loadStatus == LoadStatus.Loading)
+        {
+            _loadStatus = LoadStatus.LoadFailed;
+            LoadFailure = reason + " - " + FirstLine(extraInfo);
+        }
         PostAlert("User failed to LOAD just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
     }
 
