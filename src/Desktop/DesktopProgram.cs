@@ -34,7 +34,9 @@ public static class DesktopProgram
         // SDL reads this when the window system starts, which is when the game object is made.
         if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
 
-        string dataDir = AppPaths.ResolveDataFolder(options.DataDir, GameIdentity.DataFolderName);
+        string dataDir;
+        // The log file lives in the data folder: what goes wrong in finding it can only reach the console.
+        using (new LogFileWriter(null, Console.Out)) dataDir = AppPaths.ResolveDataFolder(options.DataDir, GameIdentity.DataFolderName);
         using var log = new LogFileWriter(Path.Combine(dataDir, "log.txt"), Console.Out);
         // A crash on any thread still leaves its reason at the end of the log.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

@@ -45,4 +45,33 @@ public class LogFileWriterTests
         Assert.Contains("still shown", console.ToString());
         Log.Reset();
     }
+
+    [Fact]
+    public void A_full_disk_drops_lines_and_counts_them_and_the_file_takes_lines_again_once_there_is_room()
+    {
+        Log.Reset();
+        var disk = new FillingDisk();
+        var console = new StringWriter();
+        using (new LogFileWriter(disk.Open, "log.txt", TextWriter.Synchronized(console)) { RetryInterval = TimeSpan.Zero })
+        {
+            Log.Info("before");
+            Assert.True(SpinWait.SpinUntil(() => disk.Text.Contains("before"), TimeSpan.FromSeconds(10)));
+            disk.Full = true;
+            Log.Info("lost one");
+            // The second line meets the reopened file, whose count line fails as well.
+            Assert.True(SpinWait.SpinUntil(() => disk.FailedWrites >= 1, TimeSpan.FromSeconds(10)));
+            Log.Info("lost two");
+            Assert.True(SpinWait.SpinUntil(() => disk.FailedWrites >= 2, TimeSpan.FromSeconds(10)));
+            disk.Full = false;
+            Log.Info("after");
+        }
+        var lines = disk.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("INFO  before", lines[0]);
+        Assert.EndsWith("WARN  2 log lines were dropped while the log file could not be written: No space left on device", lines[1]);
+        Assert.EndsWith("INFO  after", lines[2]);
+        // The console had every line all along.
+        Assert.Contains("lost two", console.ToString());
+        Log.Reset();
+    }
 }

@@ -83,7 +83,26 @@ public static class DesktopServices
             UtcNowTicks = QVGameManager.GetUtcNowTicks,
             AppVersion = () => Application.Version,
             Alerts = QVNetworkUtils.YeetMessageToAlertsChannel,
+            InstallId = AlertInstallId,
+            UserId = AlertUserId,
+            Files = Engine.Storage.DeviceFiles.Real,
+            Notice = new SaveProblemNotice(),
         };
+    }
+
+    /// <summary>The attribution install id for an alert, from start-up's service once it is installed.</summary>
+    private static void AlertInstallId(Action<string> callback)
+    {
+        if (StartupServices.IsInstalled) StartupServices.Current.Attribution.RetrieveInstallId(callback);
+        else callback("");
+    }
+
+    /// <summary>The signed-in user's id for an alert; empty while no one is signed in.</summary>
+    private static string AlertUserId()
+    {
+        if (!StartupServices.IsInstalled) return "";
+        var auth = StartupServices.Current.Auth;
+        return auth.State == AuthState.SignedIn ? auth.UserId : "";
     }
 
     /// <summary>The remote configuration from the configured source (the shipped file unless set), with the experiments.</summary>

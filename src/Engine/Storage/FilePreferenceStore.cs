@@ -9,7 +9,9 @@ namespace Engine.Storage;
 /// <summary>
 /// Preferences kept in one JSON file of typed entries. Set only marks the store dirty; a background writer saves a
 /// snapshot shortly after the last change, and <see cref="Save"/> writes at once. Every write goes to a temp file in
-/// the same folder, is flushed to disk and then renamed over the old file, so a crash leaves the old or the new file.
+/// the same folder, is flushed to disk and then renamed over the old file, so a crash leaves the old or the new file;
+/// the old file is kept as the backup copy first. A damaged file is kept as a dated copy and its backup is read
+/// instead; a file that cannot be read at all is never written over.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -19,14 +21,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly object _writeGate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly Timer _timer;
+    private readonly IDeviceFiles _files;
     private long _changes;
     private long _savedChanges;
     private bool _disposed;
+    // The file on disk holds preferences worth keeping as the backup at the next write.
+    private bool _fileIsGood;
+    private string? _unwritableReason;
+    private bool _unwritableLogged;
+    private string? _lastWriteError;
 
-    public FilePreferenceStore(string path, int debounceMilliseconds = 500)
+    public FilePreferenceStore(string path, int debounceMilliseconds = 500, IDeviceFiles? files = null)
     {
         FilePath = Path.GetFullPath(path);
         DebounceMilliseconds = Math.Max(0, debounceMilliseconds);
+        _files = files ?? DeviceFiles.Real;
         _timer = new Timer(_ => FlushQuietly(), null, Timeout.Infinite, Timeout.Infinite);
         Load();
     }
@@ -34,6 +43,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public string FilePath { get; }
 
     public int DebounceMilliseconds { get; }
+
+    public string BackupPath => FilePath + ".bak";
 
     private string TempPath => FilePath + ".tmp";
 
@@ -116,9 +127,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Flush();
+            _lastWriteError = null;
         }
         catch (Exception e)
         {
+            // A disk that refuses one write refuses the next: the same reason is logged once.
+            if (e.Message == _lastWriteError) return;
+            _lastWriteError = e.Message;
             Log.Error($"Cannot save the preferences to {FilePath}: {e.Message}");
         }
     }
@@ -133,6 +148,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             lock (_gate)
             {
                 if (_changes == _savedChanges) return;
+                if (_unwritableReason is not null)
+                {
+                    if (!_unwritableLogged) Log.Error($"The preferences are not saved this run: {_unwritableReason}");
+                    _unwritableLogged = true;
+                    return;
+                }
                 snapshot = new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
                 version = _changes;
             }
@@ -144,19 +165,35 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriteAtomically(byte[] data)
     {
         string? dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        if (!string.IsNullOrEmpty(dir)) _files.CreateFolder(dir);
+        if (CrashAfterBytes is { } cut)
         {
-            if (CrashAfterBytes is { } cut)
-            {
-                fs.Write(data, 0, Math.Min(cut, data.Length));
-                fs.Flush(flushToDisk: true);
-                throw new IOException("Simulated crash while writing the preferences.");
-            }
-            fs.Write(data, 0, data.Length);
-            fs.Flush(flushToDisk: true);
+            _files.WriteAllBytes(TempPath, data.AsSpan(0, Math.Min(cut, data.Length)).ToArray(), flushToDisk: true);
+            throw new IOException("Simulated crash while writing the preferences.");
         }
-        File.Move(TempPath, FilePath, overwrite: true);
+        _files.WriteAllBytes(TempPath, data, flushToDisk: true);
+        if (_fileIsGood && _files.FileExists(FilePath)) CopyToBackup();
+        _files.Move(TempPath, FilePath);
+        _fileIsGood = true;
+    }
+
+    private void CopyToBackup()
+    {
+        string backupTemp = BackupPath + ".tmp";
+        _files.Copy(FilePath, backupTemp);
+        _files.Move(backupTemp, BackupPath);
+    }
+
+    private void KeepBackup()
+    {
+        try
+        {
+            CopyToBackup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep a backup copy of the preferences: {e.Message}");
+        }
     }
 
     private static byte[] Serialize(Dictionary<string, PreferenceValue> values)
@@ -205,42 +242,87 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void Load()
     {
         // A temp file means a write never reached its rename; the main file is still whole.
-        try
+        foreach (string unfinished in new[] { TempPath, BackupPath + ".tmp" })
         {
-            if (File.Exists(TempPath)) File.Delete(TempPath);
+            try
+            {
+                if (_files.FileExists(unfinished)) _files.Delete(unfinished);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Cannot remove the unfinished preference file {unfinished}: {e.Message}");
+            }
         }
-        catch (Exception e)
+        if (!_files.FileExists(FilePath))
         {
-            Log.Warning($"Cannot remove the unfinished preference file {TempPath}: {e.Message}");
+            if (TryBackup()) Log.Warning($"The preference file {FilePath} is missing; using its backup copy.");
+            return;
         }
-        if (!File.Exists(FilePath)) return;
         string text;
         try
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            text = Encoding.UTF8.GetString(_files.ReadAllBytes(FilePath));
         }
         catch (Exception e)
         {
-            Log.Error($"Cannot read the preferences from {FilePath}: {e.Message}");
+            // Nothing can be told about its content, so it must outlive this run untouched.
+            _unwritableReason = $"{FilePath} could not be read ({e.Message}) and is not written over";
+            bool backup = TryBackup();
+            Log.Error($"Cannot read the preferences from {FilePath}: {e.Message}; " + (backup ? "using its backup copy" : "starting with none") + " and not writing over it this run.");
             return;
         }
+        if (TryParse(text, _values, out var damage))
+        {
+            _fileIsGood = true;
+            // A file written once has no backup yet; a player who comes back must not depend on that one copy.
+            if (!_files.FileExists(BackupPath)) KeepBackup();
+            return;
+        }
+        string aside = "";
         try
         {
-            Parse(text, _values);
+            aside = UnreadableCopies.Keep(_files, FilePath);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or InvalidDataException)
+        catch (Exception copyError)
         {
-            _values.Clear();
-            string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try
-            {
-                File.Copy(FilePath, aside, overwrite: true);
-            }
-            catch (Exception copyError)
-            {
-                Log.Warning($"Cannot keep a copy of the damaged preference file: {copyError.Message}");
-            }
-            Log.Error($"The preference file {FilePath} is damaged ({e.Message}); starting with no preferences. A copy is kept at {aside}.");
+            Log.Warning($"Cannot keep a copy of the damaged preference file: {copyError.Message}");
+        }
+        string kept = aside.Length > 0 ? $" A copy is kept at {aside}." : "";
+        if (TryBackup()) Log.Error($"The preference file {FilePath} is damaged ({damage}); using its backup copy.{kept}");
+        else Log.Error($"The preference file {FilePath} is damaged ({damage}); starting with no preferences.{kept}");
+    }
+
+    /// <summary>Reads the backup copy into the values; false, with no values, when there is none that reads.</summary>
+    private bool TryBackup()
+    {
+        try
+        {
+            if (!_files.FileExists(BackupPath)) return false;
+            if (TryParse(Encoding.UTF8.GetString(_files.ReadAllBytes(BackupPath)), _values, out var damage)) return true;
+            Log.Warning($"The preference backup {BackupPath} is damaged too ({damage}).");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Cannot read the preference backup {BackupPath}: {e.Message}");
+        }
+        return false;
+    }
+
+    private static bool TryParse(string text, Dictionary<string, PreferenceValue> into, out string damage)
+    {
+        try
+        {
+            var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            Parse(text, parsed);
+            into.Clear();
+            foreach (var (k, v) in parsed) into[k] = v;
+            damage = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or InvalidDataException or ArgumentException)
+        {
+            damage = e.Message;
+            return false;
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Platform.SaveFiles;
 
 /// <summary>
@@ -13,51 +15,52 @@ public static class AtomicFileWriter
     /// <summary>Called after each step; a test throws from it to stand for the process dying there.</summary>
     internal static Action<WriteStep, string>? StepHook { get; set; }
 
-    public static void Write(string path, byte[] data, bool keepBackup)
+    public static void Write(string path, byte[] data, bool keepBackup) => Write(DeviceFiles.Real, path, data, keepBackup);
+
+    public static void Write(IDeviceFiles files, string path, byte[] data, bool keepBackup)
     {
-        string dir = Path.GetDirectoryName(path) ?? ".";
-        Directory.CreateDirectory(dir);
+        files.CreateFolder(Path.GetDirectoryName(path) ?? ".");
         string temp = path + TempSuffix;
 
         try
         {
-            WriteFlushed(temp, data);
+            files.WriteAllBytes(temp, data, flushToDisk: true);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(files, temp);
             throw;
         }
 
         StepHook?.Invoke(WriteStep.TempWritten, path);
 
-        if (keepBackup && File.Exists(path))
+        if (keepBackup && files.FileExists(path))
         {
             string backupTemp = path + BackupSuffix + TempSuffix;
             // The backup is only read when the main file is damaged; it is not worth a second wait on the disk.
-            WriteFlushed(backupTemp, File.ReadAllBytes(path), toDisk: false);
-            File.Move(backupTemp, path + BackupSuffix, overwrite: true);
+            files.WriteAllBytes(backupTemp, files.ReadAllBytes(path), flushToDisk: false);
+            files.Move(backupTemp, path + BackupSuffix);
             StepHook?.Invoke(WriteStep.BackupWritten, path);
         }
 
-        File.Move(temp, path, overwrite: true);
+        files.Move(temp, path);
         StepHook?.Invoke(WriteStep.Replaced, path);
     }
 
     /// <summary>Moves the backup copy over the file; the copy is used up. False when there is none.</summary>
-    public static bool RestoreBackup(string path)
+    public static bool RestoreBackup(IDeviceFiles files, string path)
     {
         string backup = path + BackupSuffix;
-        if (!File.Exists(backup)) return false;
-        File.Move(backup, path, overwrite: true);
+        if (!files.FileExists(backup)) return false;
+        files.Move(backup, path);
         return true;
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(IDeviceFiles files, string path)
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (IOException)
         {
@@ -65,12 +68,5 @@ public static class AtomicFileWriter
         catch (UnauthorizedAccessException)
         {
         }
-    }
-
-    private static void WriteFlushed(string path, byte[] data, bool toDisk = true)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        stream.Write(data);
-        stream.Flush(flushToDisk: toDisk);
     }
 }

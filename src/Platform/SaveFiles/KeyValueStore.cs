@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+using Engine.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -17,6 +19,14 @@ public static class KeyValueStore
     public static string DefaultPassword { get; set; } = "";
 
     private static string? _defaultFolder;
+    private static IDeviceFiles _files = DeviceFiles.Real;
+
+    /// <summary>The files every device-file operation goes through: the machine's unless a test stands in.</summary>
+    public static IDeviceFiles Files
+    {
+        get => _files;
+        set => _files = value ?? DeviceFiles.Real;
+    }
 
     /// <summary>The folder of device files whose settings name none: the app's data folder unless set.</summary>
     public static string DefaultFolder
@@ -102,9 +112,34 @@ public static class KeyValueStore
     /// </summary>
     public static void LoadFileIntoCache(KeyValueSettings settings)
     {
-        string path = GetFullPath(settings);
-        if (!File.Exists(path)) return;
-        var entry = EntryCodec.Decode(File.ReadAllBytes(path), settings);
+        var read = ReadDeviceFile(settings);
+        if (read.State == DeviceFileState.Undecodable) ExceptionDispatchInfo.Throw(read.DecodeError!);
+        if (read.State == DeviceFileState.Decoded) SetEntry(settings, read.Entry!);
+    }
+
+    /// <summary>
+    /// Reads the device file, or its backup copy, and decodes it without touching the entry. Bytes that do not
+    /// decode are a state of the result; a file that cannot be read raises the operating system's error, since
+    /// nothing can be told about its content.
+    /// </summary>
+    public static DeviceFileRead ReadDeviceFile(KeyValueSettings settings, bool backup = false)
+    {
+        string path = GetFullPath(settings) + (backup ? AtomicFileWriter.BackupSuffix : "");
+        if (!_files.FileExists(path)) return DeviceFileRead.Missing;
+        byte[] bytes = _files.ReadAllBytes(path);
+        try
+        {
+            return new DeviceFileRead(DeviceFileState.Decoded, EntryCodec.Decode(bytes, settings), null);
+        }
+        catch (Exception e)
+        {
+            return new DeviceFileRead(DeviceFileState.Undecodable, null, e);
+        }
+    }
+
+    /// <summary>Replaces the whole entry.</summary>
+    public static void SetEntry(KeyValueSettings settings, JObject entry)
+    {
         lock (Gate) Entries[settings.Path] = entry;
     }
 
@@ -115,18 +150,26 @@ public static class KeyValueStore
     public static void WriteSnapshot(JObject snapshot, KeyValueSettings settings)
     {
         string path = GetFullPath(settings);
-        AtomicFileWriter.Write(path, EntryCodec.Encode(snapshot, settings), keepBackup: true);
+        AtomicFileWriter.Write(_files, path, EntryCodec.Encode(snapshot, settings), keepBackup: true);
     }
 
-    public static bool RestoreBackup(KeyValueSettings settings) => AtomicFileWriter.RestoreBackup(GetFullPath(settings));
+    public static bool RestoreBackup(KeyValueSettings settings) => AtomicFileWriter.RestoreBackup(_files, GetFullPath(settings));
+
+    /// <summary>Keeps the device file, or its backup copy, as a dated copy beside it; the copy's path. Raises when it cannot.</summary>
+    public static string KeepUnreadableCopy(KeyValueSettings settings, bool backup = false)
+        => UnreadableCopies.Keep(_files, GetFullPath(settings) + (backup ? AtomicFileWriter.BackupSuffix : ""));
 
     public static void DeleteFile(KeyValueSettings settings)
     {
         string path = GetFullPath(settings);
-        File.Delete(path);
-        File.Delete(path + AtomicFileWriter.BackupSuffix);
-        File.Delete(path + AtomicFileWriter.TempSuffix);
+        _files.Delete(path);
+        _files.Delete(path + AtomicFileWriter.BackupSuffix);
+        _files.Delete(path + AtomicFileWriter.TempSuffix);
     }
+
+    /// <summary>The names of the files in the folder of device files the settings point at.</summary>
+    public static IReadOnlyList<string> DeviceFileNames(KeyValueSettings settings)
+        => _files.FilesIn(FolderOf(settings)).Select(p => Path.GetFileName(p)).ToList();
 
     /// <summary>The device path of the entry; an entry path that is not a plain file name is refused.</summary>
     public static string GetFullPath(KeyValueSettings settings)
@@ -136,9 +179,10 @@ public static class KeyValueStore
             throw new ArgumentException("Not a valid save file name: \"" + settings.Path + "\"", nameof(settings));
         }
 
-        string folder = string.IsNullOrEmpty(settings.Folder) ? DefaultFolder : settings.Folder;
-        return Path.Combine(folder, settings.Path);
+        return Path.Combine(FolderOf(settings), settings.Path);
     }
+
+    private static string FolderOf(KeyValueSettings settings) => string.IsNullOrEmpty(settings.Folder) ? DefaultFolder : settings.Folder;
 
     /// <summary>Drops every in-memory entry; for tests.</summary>
     public static void ResetCache()

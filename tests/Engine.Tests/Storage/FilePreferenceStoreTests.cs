@@ -81,7 +81,7 @@ public class FilePreferenceStoreTests
 
         var second = new FilePreferenceStore(path, debounceMilliseconds: 60_000);
         Assert.False(File.Exists(path + ".tmp"));
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
         Assert.True(second.TryGet("score", out var score));
         Assert.Equal(1, score.Int);
         Assert.True(second.TryGet("name", out var name));
@@ -110,12 +110,58 @@ public class FilePreferenceStoreTests
         {
             Assert.False(store.HasKey("a"));
             Assert.True(log.Has(LogType.Error, "damaged"));
-            string aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+            string aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
             Assert.Equal(content, File.ReadAllText(aside));
             store.Set("a", PreferenceValue.Of(5));
         }
         using var reread = new FilePreferenceStore(path);
         Assert.Equal(5, reread.TryGet("a", out var v) ? v.Int : -1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADamagedOrUnreadableFileIsReadFromItsBackupAndAnUnreadableOneIsNeverWrittenOver(bool unreadable)
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        string path = dir.File("prefs.json");
+        using (var store = new FilePreferenceStore(path, debounceMilliseconds: 60_000))
+        {
+            store.Set("firstSession", PreferenceValue.Of(0));
+            store.Set("launches", PreferenceValue.Of(1));
+            store.Save();
+            store.Set("launches", PreferenceValue.Of(2));
+        }
+        Assert.Contains("\"value\": 1", File.ReadAllText(path + ".bak"));
+        if (!unreadable) File.WriteAllText(path, "{\"version\":1,\"entr");
+        byte[] before = File.ReadAllBytes(path);
+
+        using (var store = new FilePreferenceStore(path, debounceMilliseconds: 60_000, files: unreadable ? new UnreadableFile(path) : null))
+        {
+            // The backup is one write older, but the player is still a returning one.
+            Assert.Equal(0, store.TryGet("firstSession", out var first) ? first.Int : -1);
+            Assert.Equal(1, store.TryGet("launches", out var launches) ? launches.Int : -1);
+            store.Set("launches", PreferenceValue.Of(3));
+            store.Save();
+        }
+
+        using var reread = new FilePreferenceStore(path);
+        if (unreadable)
+        {
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.Equal(2, reread.TryGet("launches", out var kept) ? kept.Int : -1);
+            Assert.True(log.Has(LogType.Error, "not saved this run"));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+        }
+        else
+        {
+            Assert.Equal(3, reread.TryGet("launches", out var now) ? now.Int : -1);
+            Assert.Equal(before, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"))));
+            // The damaged file never became the backup.
+            Assert.Contains("\"value\": 1", File.ReadAllText(path + ".bak"));
+            Assert.True(log.Has(LogType.Error, "using its backup copy"));
+        }
     }
 
     [Fact]

@@ -185,12 +185,60 @@ public sealed class SaveFileManagerTests : IDisposable
         SaveFileManager.SaveNow();
         _rig.Host.RunFrame();
         _rig.SettleSaves();
+        // A request right after a failure waits for the retry.
+        Assert.Equal(0, saved);
+        _rig.Host.RunSeconds(SaveFileManager.FirstRetrySeconds);
+        _rig.SettleSaves();
         Assert.Equal(1, saved);
         Assert.False(file.IsDirty);
         _rig.EndRun();
 
         _rig.StartLoadedRun();
         Assert.Equal(2, SaveFileManager.Get("v", 0, "SavedGamesClassic"));
+    }
+
+    [Fact]
+    public void AFileKeptOnlyInMemoryNeverMakesMetaBeRewritten()
+    {
+        _rig.StartLoadedRun();
+        var scratch = SaveFileManager.GetSaveFile("scratch", cacheOnly: true);
+        scratch.Set("x", 1);
+        int MetaWrites() => _rig.Files.Changes.Count(p => p.EndsWith("/meta" + AtomicFileWriter.TempSuffix, StringComparison.Ordinal));
+        for (int second = 0; second < 6; second++)
+        {
+            _rig.Host.RunSeconds(1);
+            _rig.SettleSaves();
+        }
+
+        // Only the load's own change to meta was written.
+        Assert.Equal(1, MetaWrites());
+        Assert.True(scratch.IsDirty);
+
+        SaveFileManager.Set("v", 1, "PrefData");
+        _rig.Host.RunSeconds(2);
+        _rig.SettleSaves();
+        Assert.Equal(2, MetaWrites());
+        var stamps = SaveFileManager.GetSaveFile("meta").Get<Dictionary<string, long>>(SaveFileManager.KeyLastSave, []);
+        Assert.Contains("PrefData", stamps.Keys);
+        Assert.DoesNotContain("scratch", stamps.Keys);
+    }
+
+    [Fact]
+    public void LoadAndSaveFailureAlertsCarryTheInstallIdAndTheSignedInUser()
+    {
+        _rig.Change = s => s with { InstallId = answer => answer("kc-42"), UserId = () => "user-7" };
+        File.WriteAllText(_rig.PathOf("meta"), "not a save file");
+        _rig.StartLoadedRun();
+        Assert.Equal(LoadStatus.LoadFailed, SaveFileManager.LoadedStatus);
+        File.Delete(_rig.PathOf("meta"));
+        _rig.StartLoadedRun();
+        Directory.CreateDirectory(_rig.PathOf("PrefData.tmp"));
+        _rig.SaveValue("PrefData", "v", 1);
+
+        Assert.Equal(2, _rig.Alerts.Count);
+        Assert.StartsWith("User failed to LOAD just now, reason: ReadErr\n(meta) - ", _rig.Alerts[0]);
+        Assert.StartsWith("User failed to SAVE just now, reason: WriteErr\n(PrefData) - ", _rig.Alerts[1]);
+        Assert.All(_rig.Alerts, text => Assert.EndsWith("\nKCID:kc-42\nUID:user-7", text));
     }
 
     [Fact]
@@ -278,7 +326,7 @@ public sealed class SaveFileManagerTests : IDisposable
         SaveFileManager.Set("v", 1, "dcdata");
         SaveFileManager.GetSaveFile("../escaped").Set("x", 1);
         _rig.EndRun();
-        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_rig.Folder)!, "escaped")));
+        Assert.Equal([_rig.Folder], Directory.GetFileSystemEntries(_rig.Parent));
         Assert.True(_rig.Logged("unusable name: \"../escaped\""));
 
         _rig.StartLoadedRun();

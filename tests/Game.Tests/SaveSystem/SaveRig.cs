@@ -19,11 +19,16 @@ public sealed class SaveRig : IDisposable
 
     public SaveRig()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "savetest-" + Guid.NewGuid().ToString("N"));
+        // A private parent, so a name that leaves the data folder lands where no other process looks.
+        Parent = Path.Combine(Path.GetTempPath(), "savetest-" + Guid.NewGuid().ToString("N"));
+        Folder = Path.Combine(Parent, "data");
         Directory.CreateDirectory(Folder);
         Log.MessageReceivedThreaded += Record;
         ResetProcessState();
     }
+
+    /// <summary>The folder that holds the data folder and nothing else.</summary>
+    public string Parent { get; }
 
     public string Folder { get; }
 
@@ -31,25 +36,41 @@ public sealed class SaveRig : IDisposable
 
     public List<(string Text, LogType Type)> Logs { get; } = new();
 
+    /// <summary>The device files the runs go through; healthy unless a test gives them faults.</summary>
+    public FaultyDeviceFiles Files { get; } = new();
+
+    /// <summary>The alert texts the runs posted.</summary>
+    public List<string> Alerts { get; } = new();
+
+    /// <summary>The notice of the current run.</summary>
+    public SaveProblemNotice Notice => (SaveProblemNotice)SaveFileManager.Services.Notice;
+
+    /// <summary>Changes the runs' save services from the test ones.</summary>
+    public Func<SaveSystemServiceSet, SaveSystemServiceSet> Change { get; set; } = s => s;
+
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("no run");
 
     public SaveFileManager Manager { get; private set; } = null!;
 
     /// <summary>Starts a run with a manager but no backend yet: the state before start-up's save stage.</summary>
-    public SaveFileManager StartRun()
+    /// <param name="folder">The data folder of this run; the rig's own unless given.</param>
+    public SaveFileManager StartRun(string? folder = null)
     {
         EndRun();
         ResetProcessState();
         _host = new HeadlessHost();
-        SaveFileManager.Install(TestServices.SaveSystem(Folder));
+        SaveFileManager.Install(Change(TestServices.SaveSystem(folder ?? Folder, Alerts) with { Files = Files }));
+        LocalBackend.StorageSettings.Folder = folder ?? Folder;
         Manager = new GameObject("__app").AddComponent<SaveFileManager>();
         return Manager;
     }
 
     /// <summary>Starts a run and loads with the local store, as start-up does.</summary>
-    public SaveFileManager StartLoadedRun()
+    /// <param name="expendable">Files that may start empty when damaged, as the table marks its saved game.</param>
+    public SaveFileManager StartLoadedRun(params string[] expendable)
     {
         StartRun();
+        foreach (string name in expendable) LocalBackend.ExpendableFiles.Add(name);
         SaveFileManager.UseBackend(new LocalBackend());
         Host.RunUntil(() => SaveFileManager.LoadedStatus != LoadStatus.Loading
                             && SaveFileManager.LoadedStatus != LoadStatus.NotLoaded, 10);
@@ -85,6 +106,18 @@ public sealed class SaveRig : IDisposable
 
     public bool Logged(string text) => Logs.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>Every file of the data folder by name, with its bytes.</summary>
+    public Dictionary<string, byte[]> DiskContents()
+        => Directory.GetFiles(Folder).ToDictionary(p => Path.GetFileName(p), File.ReadAllBytes);
+
+    /// <summary>Writes the file's value, saves, and waits for the write; the previous content becomes the backup.</summary>
+    public void SaveValue(string file, string key, int value)
+    {
+        SaveFileManager.Set(key, value, file, forceSave: true);
+        Host.RunFrame();
+        SettleSaves();
+    }
+
     public void Dispose()
     {
         EndRun();
@@ -94,7 +127,7 @@ public sealed class SaveRig : IDisposable
         LocalBackend.StorageSettings.Folder = "";
         try
         {
-            Directory.Delete(Folder, recursive: true);
+            Directory.Delete(Parent, recursive: true);
         }
         catch (IOException)
         {

@@ -1,4 +1,6 @@
+using System.Runtime.ExceptionServices;
 using Engine.Logging;
+using Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Platform.SaveFiles;
 using StandardModules.SaveSystem;
@@ -38,10 +40,9 @@ public class LocalBackend : SaveBackend
             SaveFileManager.OverrideAllowOps(SaveFileManager.MetaFile, () =>
             {
                 var meta = SaveFileManager.GetSaveFile(SaveFileManager.MetaFile);
-                LoadFile(SaveFileManager.MetaFile);
-                var names = meta.Get<List<string>?>(SaveFileManager.KeyToc, null);
-                if (names == null) return;
-                foreach (string name in names)
+                bool found = LoadMeta(out bool fromBackup);
+                var names = found ? meta.Get<List<string>?>(SaveFileManager.KeyToc, null) : null;
+                foreach (string name in names ?? [])
                 {
                     if (name == SaveFileManager.MetaFile) continue;
                     if (!SaveFileName.IsValid(name))
@@ -52,6 +53,13 @@ public class LocalBackend : SaveBackend
 
                     lastAttemptedFile = name;
                     LoadFile(name);
+                }
+
+                // A backup's table of contents is one save older and may miss the newest files.
+                if (!found || fromBackup)
+                {
+                    string why = found ? "meta's backup did not list every save file" : "meta and its backup are missing";
+                    LoadFilesFoundInTheFolder(why, name => lastAttemptedFile = name);
                 }
             });
         }
@@ -130,7 +138,10 @@ public class LocalBackend : SaveBackend
 
         for (int i = outcome.FailedIndex; i < jobs.Count; i++) jobs[i].File.IsDirty = true;
         var e = outcome.Error;
-        SaveFailed(SaveFailureReason.WriteErr, "(" + jobs[outcome.FailedIndex].File.FileName + ") - " + e.Message + "\n" + e.StackTrace);
+        var failed = jobs[outcome.FailedIndex];
+        string folder = Path.GetDirectoryName(KeyValueStore.GetFullPath(failed.Settings)) ?? "";
+        LastSaveProblem = SaveProblem.Of(e, folder, KeyValueStore.Files);
+        SaveFailed(LastSaveProblem.Reason, "(" + failed.File.FileName + ") - " + e.Message + "\n" + e.StackTrace);
     }
 
     public override void Flush(TimeSpan timeout)
@@ -150,35 +161,130 @@ public class LocalBackend : SaveBackend
     }
 
     /// <summary>
-    /// Files whose loss costs less than a start-up stopped on a data error: when neither the file nor its backup can
-    /// be read, it starts empty and the load goes on.
+    /// Files whose loss costs less than a start-up stopped on a data error: when neither the file nor its backup
+    /// decodes, both are kept as dated copies and the file starts empty. A file that cannot be read at all still
+    /// stops the load, since starting empty would overwrite it.
     /// </summary>
     public static HashSet<string> ExpendableFiles { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Reads one device file into its entry; a damaged file is replaced by its backup copy once.</summary>
+    /// <summary>
+    /// Reads one device file into its entry. Only bytes that were read and do not decode count as damage: then the
+    /// backup copy is used when it decodes, after the damaged file is kept as a dated copy. A file that cannot be
+    /// read at all raises and changes nothing, as does damage without a good backup (a wrong password looks the same).
+    /// </summary>
     public void LoadFile(string fileName)
     {
         var settings = SettingsFor(fileName);
-        try
+        var main = KeyValueStore.ReadDeviceFile(settings);
+        if (main.State != DeviceFileState.Undecodable)
         {
-            KeyValueStore.LoadFileIntoCache(settings);
+            if (main.Entry != null) KeyValueStore.SetEntry(settings, main.Entry);
             SaveFileManager.GetSaveFile(fileName);
+            return;
         }
-        catch (Exception e)
-        {
-            if (KeyValueStore.RestoreBackup(settings))
-            {
-                Log.Warning("[SaveSystem] " + fileName + " could not be read (" + e.Message + "); using its backup copy.");
-                LoadFile(fileName);
-                return;
-            }
 
-            if (!ExpendableFiles.Contains(fileName)) throw;
-            Log.Error("[SaveSystem] " + fileName + " could not be read (" + e.Message + "); it starts empty.");
-            KeyValueStore.DeleteEntry(settings);
+        string damage = main.DecodeError!.Message;
+        var backup = KeyValueStore.ReadDeviceFile(settings, backup: true);
+        if (backup.State == DeviceFileState.Decoded)
+        {
+            string kept = KeepCopy(settings, backup: false);
+            // Without a copy of the damaged file the backup stays where it is: the next save keeps the damaged one as its backup.
+            if (kept.Length > 0) KeyValueStore.RestoreBackup(settings);
+            KeyValueStore.SetEntry(settings, backup.Entry!);
             SaveFileManager.GetSaveFile(fileName);
+            Log.Warning("[SaveSystem] " + fileName + " could not be read (" + damage + "); using its backup copy." + KeptNote(kept));
+            return;
+        }
+
+        if (!ExpendableFiles.Contains(fileName)) ExceptionDispatchInfo.Throw(main.DecodeError);
+        string keptMain = KeepCopy(settings, backup: false);
+        if (backup.State == DeviceFileState.Undecodable) KeepCopy(settings, backup: true);
+        Log.Error("[SaveSystem] " + fileName + " could not be read (" + damage + "); it starts empty." + KeptNote(keptMain));
+        KeyValueStore.DeleteEntry(settings);
+        SaveFileManager.GetSaveFile(fileName);
+    }
+
+    /// <summary>
+    /// Reads "meta", or its backup copy when the file is missing; false when neither exists, so the table of
+    /// contents has to be found again.
+    /// </summary>
+    private bool LoadMeta(out bool fromBackup)
+    {
+        fromBackup = false;
+        var settings = SettingsFor(SaveFileManager.MetaFile);
+        if (KeyValueStore.ReadDeviceFile(settings).State != DeviceFileState.Missing)
+        {
+            LoadFile(SaveFileManager.MetaFile);
+            return true;
+        }
+
+        var backup = KeyValueStore.ReadDeviceFile(settings, backup: true);
+        if (backup.State == DeviceFileState.Decoded)
+        {
+            KeyValueStore.SetEntry(settings, backup.Entry!);
+            SaveFileManager.GetSaveFile(SaveFileManager.MetaFile).MarkDirty();
+            Log.Warning("[SaveSystem] meta is missing; using its backup copy.");
+            fromBackup = true;
+            return true;
+        }
+
+        if (backup.State == DeviceFileState.Undecodable) KeepCopy(settings, backup: true);
+        return false;
+    }
+
+    /// <summary>
+    /// Without a table of contents that can be trusted: the files in the folder that decode as save files and are
+    /// not registered yet, read into their entries in name order and registered, as the table of contents would
+    /// have listed them. Names that are never save files are not even read.
+    /// </summary>
+    private static void LoadFilesFoundInTheFolder(string why, Action<string> attempting)
+    {
+        var found = new List<string>();
+        var folder = SettingsFor(SaveFileManager.MetaFile);
+        foreach (string name in KeyValueStore.DeviceFileNames(folder).Order(StringComparer.Ordinal))
+        {
+            if (!CouldBeSaveFile(name) || SaveFileManager.TableOfContents.ContainsKey(name)) continue;
+            attempting(name);
+            var settings = SettingsFor(name);
+            var read = KeyValueStore.ReadDeviceFile(settings);
+            if (read.State != DeviceFileState.Decoded) continue;
+            KeyValueStore.SetEntry(settings, read.Entry!);
+            SaveFileManager.GetSaveFile(name);
+            found.Add(name);
+        }
+
+        if (found.Count > 0)
+        {
+            Log.Warning("[SaveSystem] " + why + "; loaded the save files found in the folder: " + string.Join(", ", found) + ". meta is written anew.");
         }
     }
+
+    private static readonly string[] NeverSaveFiles = ["prefs.json", "settings.json", "log.txt"];
+
+    private static bool CouldBeSaveFile(string name)
+        => SaveFileName.IsValid(name)
+           && name != SaveFileManager.MetaFile
+           && !name.EndsWith(AtomicFileWriter.BackupSuffix, StringComparison.Ordinal)
+           && !name.EndsWith(AtomicFileWriter.TempSuffix, StringComparison.Ordinal)
+           && !UnreadableCopies.IsCopy(name)
+           && !NeverSaveFiles.Contains(name, StringComparer.OrdinalIgnoreCase)
+           && !name.Contains("cache", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A dated copy of the damaged file; "" when none could be made, which is logged.</summary>
+    private static string KeepCopy(KeyValueSettings settings, bool backup)
+    {
+        try
+        {
+            return KeyValueStore.KeepUnreadableCopy(settings, backup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[SaveSystem] Cannot keep a copy of the damaged " + settings.Path + (backup ? " backup" : "") + ": " + e.Message);
+            return "";
+        }
+    }
+
+    private static string KeptNote(string kept) => kept.Length > 0 ? " The damaged file is kept as " + Path.GetFileName(kept) + "." : "";
 
     /// <summary>Writes one device file at once, on the calling thread; raises when it cannot be written.</summary>
     public void SaveFile(string fileName) => KeyValueStore.WriteFile(SettingsFor(fileName));

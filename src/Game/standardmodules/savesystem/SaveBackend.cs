@@ -14,6 +14,9 @@ public abstract class SaveBackend
 
     public event SaveSucceededEvent? OnSaveSuccess;
 
+    /// <summary>What the last failed save ran into, when the backend can tell; read by the failure handlers.</summary>
+    public SaveProblem? LastSaveProblem { get; protected set; }
+
     public virtual void Load()
     {
     }

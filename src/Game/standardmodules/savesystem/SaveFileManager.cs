@@ -19,8 +19,14 @@ public class SaveFileManager : Behaviour
     public const string KeySubfiles = "Subfiles";
     public const string KeyMigrated = "migrated";
 
+    public const string NoticePrefix = "Your progress can't be saved: ";
+
     // How long quit, pause and teardown wait for writes in flight before the process may end.
     private static readonly TimeSpan ExitFlushTimeout = TimeSpan.FromSeconds(5);
+
+    // A disk that refused a write usually refuses the next one too: retries wait longer each time, up to a minute.
+    public const double FirstRetrySeconds = 1;
+    public const double LastRetrySeconds = 60;
 
     private static SaveFileManager? _instance;
     private static SaveBackend? _backend;
@@ -38,6 +44,10 @@ public class SaveFileManager : Behaviour
     private bool _backendHooked;
     private bool _saveRequested;
     private double _dirtySince = -1;
+    private double _retryDelay;
+    private double _retryAt = -1;
+    private readonly HashSet<string> _reportedProblems = new(StringComparer.Ordinal);
+    private bool _noticeShown;
 
     private static SaveSystemServiceSet? _services;
 
@@ -50,6 +60,7 @@ public class SaveFileManager : Behaviour
         Engine.Hosting.ServiceSlots.RequireFilled(services);
         _services = services;
         KeyValueStore.DefaultFolder = services.Folder;
+        KeyValueStore.Files = services.Files;
         Backends.LocalBackend.StorageSettings.Password = services.Password;
     }
 
@@ -83,6 +94,27 @@ public class SaveFileManager : Behaviour
     }
 
     public bool IsSaving => _saving;
+
+    /// <summary>Why the load failed, for the player: the reason and the file with its error; empty unless it failed.</summary>
+    public string LoadFailure { get; private set; } = "";
+
+    /// <summary>Seconds until the next automatic save may try again after failures; 0 when none failed.</summary>
+    public double RetryDelaySeconds => _retryDelay;
+
+    /// <summary>Files that storage writes; a file kept only in memory is never a reason to touch the disk.</summary>
+    private static bool HasDirtyFilesOnDisk
+    {
+        get
+        {
+            foreach (var file in TableOfContents.Values)
+            {
+                if (file.IsDirty && !file.CacheOnly) return true;
+            }
+            return false;
+        }
+    }
+
+    private bool BackingOff => _retryAt >= 0 && Engine.Timing.Time.RealtimeSinceStartupAsDouble < _retryAt;
 
     public static bool IsMigrationRequired
     {
@@ -272,6 +304,7 @@ public class SaveFileManager : Behaviour
         OnDataSaved = null;
         _services = null;
         KeyValueStore.DefaultFolder = "";
+        KeyValueStore.Files = Engine.Storage.DeviceFiles.Real;
         Backends.LocalBackend.StorageSettings.Folder = "";
         Backends.LocalBackend.StorageSettings.Password = Backends.LocalBackend.BuiltInPassword;
         Backends.LocalBackend.ExpendableFiles.Clear();
@@ -302,25 +335,31 @@ public class SaveFileManager : Behaviour
             _backend.Load();
         }
 
-        if (_saveRequested && InternalSave()) _saveRequested = false;
+        if (_saveRequested && !BackingOff && InternalSave()) _saveRequested = false;
         SaveOnceSettled();
     }
 
     private void SaveOnceSettled()
     {
-        if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFiles)
+        if (BackingOff) return;
+        if (_saving || _loadStatus != LoadStatus.Loaded || !HasDirtyFilesOnDisk)
         {
             _dirtySince = -1;
             return;
         }
         double now = Engine.Timing.Time.RealtimeSinceStartupAsDouble;
+        // After a failure the back-off was the wait.
+        bool due = _retryAt >= 0 || (_dirtySince >= 0 && now - _dirtySince >= Services.SettleSaveSeconds);
         if (_dirtySince < 0) _dirtySince = now;
-        else if (now - _dirtySince >= Services.SettleSaveSeconds && InternalSave()) _dirtySince = -1;
+        if (due && InternalSave()) _dirtySince = -1;
     }
 
     protected override void OnApplicationPause(bool paused) => SaveBeforeExit();
 
-    protected override void OnApplicationFocus(bool focused) => InternalSave();
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!BackingOff) InternalSave();
+    }
 
     protected override void OnApplicationQuit() => SaveBeforeExit();
 
@@ -386,11 +425,13 @@ public class SaveFileManager : Behaviour
     {
         long now = Services.UtcNowTicks();
         var meta = GetSaveFile(MetaFile);
+        // "meta" is stamped only when a file goes to storage; else each dirty in-memory file would rewrite it.
+        bool toStorage = HasDirtyFilesOnDisk;
         var times = meta.Get(KeyLastSave, new Dictionary<string, long>()) ?? new Dictionary<string, long>();
         foreach (var file in TableOfContents.Values.ToList())
         {
             if (!file.IsDirty) continue;
-            times[file.FileName] = now;
+            if (!file.CacheOnly) times[file.FileName] = now;
             if (!file.SubfilesDirty) continue;
             var packed = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (name, sub) in file.Subfiles)
@@ -402,8 +443,12 @@ public class SaveFileManager : Behaviour
             file.Set(KeySubfiles, packed);
         }
 
-        meta.Set(KeyLastSave, times);
-        meta.Set(KeyLastSaveVersion, Services.AppVersion());
+        if (toStorage)
+        {
+            meta.Set(KeyLastSave, times);
+            meta.Set(KeyLastSaveVersion, Services.AppVersion());
+        }
+
         _backend!.Save();
     }
 
@@ -443,21 +488,65 @@ public class SaveFileManager : Behaviour
 
         Log.Error(string.Format("Load failed - {0} - {1}", reason, extraInfo));
         // Once the files are in memory a late failure must not switch storage off for the rest of the run.
-        if (_loadStatus == LoadStatus.Loading) _loadStatus = LoadStatus.LoadFailed;
-        Services.Alerts(string.Format("User failed to LOAD just now, reason: {0}\n{1}", reason, extraInfo));
+        if (_loadStatus == LoadStatus.Loading)
+        {
+            _loadStatus = LoadStatus.LoadFailed;
+            LoadFailure = reason + " - " + FirstLine(extraInfo);
+        }
+        PostAlert("User failed to LOAD just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
     }
 
     private void HandleSaveSuccess()
     {
         _saving = false;
+        _retryDelay = 0;
+        _retryAt = -1;
+        if (_noticeShown)
+        {
+            _noticeShown = false;
+            Log.Info("[SaveSystem] Saving works again.");
+            Services.Notice.Hide();
+        }
+
         OnDataSaved?.Invoke();
     }
 
+    /// <summary>
+    /// Each kind of failure is logged as an error and posted once a run; repeats only note the next try, and the
+    /// player is told once, in a notice that does not stop play.
+    /// </summary>
     private void HandleSaveFail(SaveFailureReason reason, string extraInfo)
     {
         _saving = false;
-        Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
-        Services.Alerts(string.Format("User failed to SAVE just now, reason: {0}\n{1}", reason, extraInfo));
+        var problem = _backend?.LastSaveProblem ?? new SaveProblem(reason, reason.ToString(), FirstLine(extraInfo));
+        _retryDelay = _retryDelay <= 0 ? FirstRetrySeconds : Math.Min(LastRetrySeconds, _retryDelay * 2);
+        _retryAt = Engine.Timing.Time.RealtimeSinceStartupAsDouble + _retryDelay;
+        if (_reportedProblems.Add(problem.Kind))
+        {
+            Log.Error(string.Format("Save failed - {0} - {1}", reason, extraInfo));
+            PostAlert("User failed to SAVE just now, reason: {0}\n{1}\nKCID:{2}\nUID:{3}", reason, extraInfo);
+        }
+        else
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Save failed again - {0} - {1}; next try in {2} s", reason, problem.Text, _retryDelay));
+        }
+
+        _noticeShown = true;
+        Services.Notice.Show(NoticePrefix + problem.Text);
+    }
+
+    /// <summary>Posts an alert once the attribution service has answered with its install id.</summary>
+    private static void PostAlert(string format, object reason, string extraInfo)
+    {
+        var services = Services;
+        services.InstallId(kcid => services.Alerts(string.Format(format, reason, extraInfo, kcid ?? "", services.UserId() ?? "")));
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        return end < 0 ? text : text[..end];
     }
 
     private static void ParseSubfiles(SaveFile file)
