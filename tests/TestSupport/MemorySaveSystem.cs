@@ -15,6 +15,8 @@ public sealed class MemorySaveSystem : IStartupSaveSystem
 
     public LoadStatus LoadedStatus { get; set; } = LoadStatus.NotInitialized;
 
+    public string LoadFailure { get; set; } = "";
+
     public bool IsMigrationRequired { get; set; }
 
     /// <summary>What the backend's load turns into.</summary>

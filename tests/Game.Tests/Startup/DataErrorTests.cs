@@ -51,6 +51,8 @@ public sealed class DataErrorTests : IDisposable
             Assert.Equal(LoadingStage.LoadSaveData, run.Manager.LoadingStage);
             Assert.Equal("Data Error", dialogs.Top!.Request.Title);
             Assert.Equal("Email Support", dialogs.Top.Request.Buttons[0]);
+            Assert.StartsWith("An issue occurred loading your data.", dialogs.Top.Request.Message);
+            Assert.Contains("\n\nReason: ReadErr - (meta)", dialogs.Top.Request.Message);
 
             PressTheButton(run, dialogs);
 

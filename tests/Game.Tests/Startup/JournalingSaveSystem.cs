@@ -13,6 +13,8 @@ public sealed class JournalingSaveSystem(List<string> journal, bool writesSuccee
 
     public LoadStatus LoadedStatus { get; private set; } = LoadStatus.NotInitialized;
 
+    public string LoadFailure => "";
+
     public bool IsMigrationRequired { get; set; } = true;
 
     public void UseBackend(SaveBackendKind backend) => LoadedStatus = LoadStatus.Loaded;

@@ -438,8 +438,10 @@ public abstract partial class QVGameManager<T>
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
             case LoadStatus.LoadFailed:
+                // The reason goes with the text, so the player can tell a locked file from a damaged one.
+                string reason = saves.LoadFailure;
                 NativeDialog.OpenDialog("Data Error",
-                    "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!",
+                    "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!" + (reason.Length > 0 ? "\n\nReason: " + reason : ""),
                     "Email Support",
                     () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
                 break;

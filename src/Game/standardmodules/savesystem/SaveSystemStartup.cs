@@ -23,6 +23,8 @@ public sealed class SaveSystemStartup : IStartupSaveSystem
 
     public LoadStatus LoadedStatus => SaveFileManager.LoadedStatus;
 
+    public string LoadFailure => SaveFileManager.Instance?.LoadFailure ?? "";
+
     public bool IsMigrationRequired
     {
         get => SaveFileManager.IsMigrationRequired;

@@ -11,6 +11,9 @@ public interface IStartupSaveSystem
 
     LoadStatus LoadedStatus { get; }
 
+    /// <summary>Why the load failed, in one line; empty while it has not.</summary>
+    string LoadFailure { get; }
+
     bool IsMigrationRequired { get; set; }
 
     void UseBackend(SaveBackendKind backend);
