@@ -86,6 +86,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         _audio = new MonoGameAudioBackend();
         runtime.Audio.Backend = _audio;
         Screen.WindowHost = this;
+        if (!_windowState.SetMinimumSize(Window, DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight))
+            Log.Warning("The window system takes no smallest window size; a smaller window cuts the table");
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _loop?.SetFocused(true);
         Deactivated += (_, _) => _loop?.SetFocused(false);
@@ -252,8 +254,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     /// <summary>Resizes the window's drawable area, as a window-shape request from the game asks.</summary>
     public void RequestSize(int width, int height)
     {
-        width = Math.Max(64, width);
-        height = Math.Max(64, height);
+        width = Math.Max(DesktopOptions.MinimumWidth, width);
+        height = Math.Max(DesktopOptions.MinimumHeight, height);
         _resizing = true;
         try
         {
