@@ -32,15 +32,13 @@ public class WindowSmokeTests
         var geometry = display.Run(xdotool, Step, "getwindowgeometry", window);
         Assert.Contains("1024x640", geometry);
 
-        // Held long enough for a frame to see the press, as a person's click is.
-        for (int i = 0; i < 2; i++)
-        {
-            display.Run(xdotool, Step, "mousemove", "--window", window, x, y);
-            display.Run(xdotool, Step, "mousedown", "1");
-            Thread.Sleep(150);
-            display.Run(xdotool, Step, "mouseup", "1");
-            Thread.Sleep(150);
-        }
+        // A click held as a person's is, then one far quicker than a frame: each counts once.
+        display.Run(xdotool, Step, "mousemove", "--window", window, x, y);
+        display.Run(xdotool, Step, "mousedown", "1");
+        Thread.Sleep(150);
+        display.Run(xdotool, Step, "mouseup", "1");
+        Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button clicked (1)"), Step), "the held click did not arrive:\n" + app.Output);
+        display.Run(xdotool, Step, "mousemove", "--window", window, x, y, "mousedown", "1", "mouseup", "1");
         Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button clicked (2)"), Step), "the clicks did not arrive:\n" + app.Output);
         // A press outside the button is not a click.
         display.Run(xdotool, Step, "mousemove", "--window", window, "40", "40", "click", "1");
