@@ -14,20 +14,7 @@ public class WindowInputTests
     public void Quick_clicks_move_a_card_and_take_the_move_back_and_a_quick_escape_opens_the_quit_panel()
     {
         using var table = new TableWindow(1024, 640);
-        var before = table.Saved()!;
-        var move = before.AMove();
-        // No move among the dealt cards: the stock deals one more card onto each column, each deal a quick click too.
-        for (int deal = 0; move is null && deal < 5; deal++)
-        {
-            int cards = before.Columns.Sum(c => c.Count);
-            table.QuickClick(table.Probe.Stock());
-            table.Probe.Deal();
-            before = table.WaitForSaved(s => s.Columns.Sum(c => c.Count) == cards + 10, "a quick click on the stock did not deal");
-            Thread.Sleep(1500);
-            move = before.AMove();
-        }
-        Assert.True(move is not null, "no move in five deals: " + before.Cards);
-        var (from, _) = move!.Value;
+        var (before, from, _) = FindAMove(table);
 
         var taps = new Regex("Tap animation complete!");
         int tapsBefore = taps.Matches(table.Log()).Count;
@@ -48,5 +35,53 @@ public class WindowInputTests
         double light = shot.Fraction(new Vector2(512, 320), new Vector2(200, 24), static (r, g, b) => r > 200 && g > 200 && b > 200);
         Assert.True(light > 0.5, $"no quit panel after a quick Escape ({light:P0} light in the middle)");
         Assert.NotEqual(before.Ranks, moved.Ranks);
+    }
+
+    [Fact]
+    public void A_card_carried_onto_a_column_with_the_button_held_moves_there_and_the_move_is_counted()
+    {
+        using var table = new TableWindow(1024, 640);
+        var (before, from, to) = FindAMove(table);
+        var cards = table.Probe.LastCards();
+        var start = cards[from].centre;
+        // Dropped a little below the target's last card, where a hand lets go of it.
+        var end = cards[to].centre + new Vector2(0, cards[to].size.Y * 0.3f);
+
+        table.MoveTo(start);
+        table.Press();
+        Thread.Sleep(100);
+        table.Carry(end - start, 20);
+        Thread.Sleep(100);
+        table.Release();
+
+        var after = table.WaitForSaved(s => s.Moves == before.Moves + 1 && s.Columns[to].Count == before.Columns[to].Count + 1,
+            $"the card carried from column {from} to column {to} did not move there");
+        Assert.Equal(before.Columns[from][^1].num, after.Columns[to][^1].num);
+        Assert.Equal(before.Columns[from].Count - 1, after.Columns[from].Count);
+        // Carried, not tapped: the table chose no column for it.
+        Assert.DoesNotContain("has actually tapped", table.Log());
+        table.Close();
+        Assert.Equal(0, table.ExitCode);
+    }
+
+    /// <summary>
+    /// A move on the dealt table, from a column's last card onto another's one rank higher; while there is none the
+    /// stock deals, each deal by a quick click on it.
+    /// </summary>
+    private static (SavedTable table, int from, int to) FindAMove(TableWindow table)
+    {
+        var saved = table.Saved()!;
+        for (int deal = 0; saved.AMove() is null && deal < 5; deal++)
+        {
+            int cards = saved.Columns.Sum(c => c.Count);
+            table.QuickClick(table.Probe.Stock());
+            table.Probe.Deal();
+            saved = table.WaitForSaved(s => s.Columns.Sum(c => c.Count) == cards + 10, "a quick click on the stock did not deal");
+            // The dealt cards' flight.
+            Thread.Sleep(1500);
+        }
+        var move = saved.AMove();
+        Assert.True(move is not null, "no move in five deals: " + saved.Cards);
+        return (saved, move!.Value.from, move.Value.to);
     }
 }
