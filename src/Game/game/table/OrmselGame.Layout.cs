@@ -218,6 +218,8 @@ public sealed partial class OrmselGame
     {
         if (TransformRefs.Instance is not { } refs) return float.PositiveInfinity;
         float right = refs.topRight.X, left = refs.topLeft.X, top = refs.GetTableTop(), bottom = refs.GetTableBottom();
+        // No camera has given the corners yet.
+        if (right <= left || top <= bottom) return float.PositiveInfinity;
         float margin = FitMarginShare * cardScale;
         // Half a card and the margin beside it.
         float reachX = cardScale / 2 + margin, reachY = cardScale * card_hei_original / 2 + margin;
