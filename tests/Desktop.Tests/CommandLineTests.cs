@@ -23,6 +23,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("480x480", true)]
+    [InlineData("480x1120", true)]
+    [InlineData("479x640", false)]
+    [InlineData("640x479", false)]
+    [InlineData("320x240", false)]
+    public void The_window_is_at_least_480_pixels_each_way(string size, bool accepted)
+    {
+        Assert.Equal(accepted, DesktopOptions.TryParse(["--window", size], out _, out var error));
+        if (!accepted) Assert.Contains("smaller than the smallest window, 480x480", error);
+    }
+
+    [Theory]
     [InlineData("--frames", "--frames")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames -5", "--frames")]

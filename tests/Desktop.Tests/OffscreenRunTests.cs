@@ -33,6 +33,7 @@ public class OffscreenRunTests
     [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--window", "big")]
+    [InlineData("--window", "400x300")]
     [InlineData("--no-such-option")]
     public void Bad_arguments_print_the_usage_and_exit_with_2(params string[] args)
     {

@@ -66,6 +66,17 @@ internal sealed partial class TableLayoutProbe : IDisposable
     /// <summary>The centre of the stock's last back, in window pixels; a press on any back deals.</summary>
     public Vector2 Stock() => ToWindow(OrmselGame.backArr.Last(b => b.ActiveSelf).Transform.Position);
 
+    /// <summary>The centre of the bottom bar's Undo button, in window pixels.</summary>
+    public Vector2 UndoButton()
+    {
+        string bar = Height > Width ? "bottom_bar_portrait" : "bottom_bar_landscape";
+        var button = UIController.UIElements!.GameObject.Transform.Find(bar + "/buttons/undo_button")!.GameObject;
+        var corners = new Vector3[4];
+        button.RectTransform!.GetWorldCorners(corners);
+        // The canvas's world is the screen, origin bottom-left.
+        return new Vector2((corners[0].X + corners[2].X) / 2, Height - (corners[0].Y + corners[2].Y) / 2);
+    }
+
     /// <summary>Deals from the stock here too, so that the columns' last cards are where a run's are after its deal.</summary>
     public void Deal()
     {

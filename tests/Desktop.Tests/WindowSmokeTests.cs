@@ -28,20 +28,17 @@ public class WindowSmokeTests
         var m = ready.Match(app.Output);
         string x = m.Groups[1].Value, y = m.Groups[2].Value;
 
-        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string window = FindWindow(display, xdotool);
         var geometry = display.Run(xdotool, Step, "getwindowgeometry", window);
         Assert.Contains("1024x640", geometry);
 
-        // Held long enough for a frame to see the press, as a person's click is.
-        for (int i = 0; i < 2; i++)
-        {
-            display.Run(xdotool, Step, "mousemove", "--window", window, x, y);
-            display.Run(xdotool, Step, "mousedown", "1");
-            Thread.Sleep(150);
-            display.Run(xdotool, Step, "mouseup", "1");
-            Thread.Sleep(150);
-        }
+        // A click held as a person's is, then one far quicker than a frame: each counts once.
+        display.Run(xdotool, Step, "mousemove", "--window", window, x, y);
+        display.Run(xdotool, Step, "mousedown", "1");
+        Thread.Sleep(150);
+        display.Run(xdotool, Step, "mouseup", "1");
+        Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button clicked (1)"), Step), "the held click did not arrive:\n" + app.Output);
+        display.Run(xdotool, Step, "mousemove", "--window", window, x, y, "mousedown", "1", "mouseup", "1");
         Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button clicked (2)"), Step), "the clicks did not arrive:\n" + app.Output);
         // A press outside the button is not a click.
         display.Run(xdotool, Step, "mousemove", "--window", window, "40", "40", "click", "1");
@@ -72,8 +69,7 @@ public class WindowSmokeTests
         string Log() => File.Exists(logFile) ? ReadShared(logFile) : "";
         Assert.True(app.WaitUntil(() => Log().Contains("Startup tracking - Scene load complete"), Step), "the table was not reached:\n" + app.Output);
         Assert.True(app.WaitUntil(() => Log().Contains("Deck seed "), Step), "no game was dealt:\n" + app.Output);
-        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string window = FindWindow(display, xdotool);
 
         using var probe = TableLayoutProbe.ForRun(app.Output);
         Assert.Equal((1024, 640), (probe.Width, probe.Height));
@@ -139,6 +135,30 @@ public class WindowSmokeTests
         Assert.True(new FileInfo(Path.Combine(data, "PrefData")).Length > 0, "the preference save file was not written");
     }
 
+    [Fact]
+    public void The_window_asks_to_stay_at_least_480_pixels_each_way()
+    {
+        string xdotool = VirtualDisplay.RequireTool("xdotool", "xdotool");
+        using var display = VirtualDisplay.Start(1280, 800, TimeSpan.FromSeconds(20));
+        using var dir = new TempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
+        using var app = DesktopProcess.Start(["--demo", "--window", "480x480", "--data-dir", dir.File("data")], env);
+        Assert.True(app.WaitUntil(() => app.Output.Contains("Demo button ready"), Step), "the demo scene did not start:\n" + app.Output);
+        string window = FindWindow(display, xdotool);
+
+        Assert.Contains("480x480", display.Run(xdotool, Step, "getwindowgeometry", window));
+        // A bare display has no window manager to hold the limit, so the hint the window gives one is what counts.
+        Assert.Equal((480, 480), X11Hints.MinimumSize(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture)));
+
+        X11Close.Send(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+        Assert.True(app.WaitForExit(Step), "the program did not quit:\n" + app.Output);
+        Assert.Equal(0, app.ExitCode);
+    }
+
+    private static string FindWindow(VirtualDisplay display, string xdotool)
+        => display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The log while the program still writes it.</summary>
@@ -159,8 +179,7 @@ public class WindowSmokeTests
         var shown = new Regex("Dialog \"Data Error\": \"Email Support\" at (\\d+),(\\d+)");
         Assert.True(app.WaitUntil(() => shown.IsMatch(Log()), Step), "the data error dialog was not shown:\n" + app.Output);
         var m = shown.Matches(Log())[^1];
-        string window = display.Run(xdotool, Step, "search", "--sync", "--onlyvisible", "--name", "OrmselDuzarodez")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string window = FindWindow(display, xdotool);
 
         // No support address is set in a fresh data folder: the button says so in a dialog of its own.
         bool answered = false;

@@ -8,11 +8,14 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window, either way up, in which the table and its texts still fit.</summary>
+    public const int MinimumWidth = 480, MinimumHeight = 480;
+
     public const string Usage =
         """
         Usage: OrmselDuzarodez [options]
           --data-dir DIR       folder for preferences, saves and logs
-          --window WxH         window size in pixels, e.g. 1280x720 (portrait when taller than wide)
+          --window WxH         window size in pixels, at least 480x480, e.g. 1280x720 (portrait when taller than wide)
           --frames N           quit cleanly after N frames
           --screenshot FILE    write the last frame to a PNG before exiting
           --offscreen          no visible window (for machines without a display)
@@ -79,6 +82,8 @@ public sealed record DesktopOptions
                 case "--window":
                     if (!NextValue(out var size)) return Fail(out error, "--window needs a size such as 1280x720.");
                     if (!TryParseSize(size, out int w, out int h)) return Fail(out error, $"--window: '{size}' is not a size such as 1280x720.");
+                    if (w < MinimumWidth || h < MinimumHeight)
+                        return Fail(out error, $"--window: {w}x{h} is smaller than the smallest window, {MinimumWidth}x{MinimumHeight}.");
                     options = options with { Width = w, Height = h };
                     break;
                 case "--frames":
@@ -115,8 +120,8 @@ public sealed record DesktopOptions
         const NumberStyles digits = NumberStyles.None;
         if (!int.TryParse(parts[0], digits, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(parts[1], digits, CultureInfo.InvariantCulture, out height)) return false;
-        // Below this nothing of the table fits; above it no display exists.
-        return width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+        // Above this no display exists.
+        return width is > 0 and <= 16384 && height is > 0 and <= 16384;
     }
 
     private static bool Fail(out string error, string message)

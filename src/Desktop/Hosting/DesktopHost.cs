@@ -27,6 +27,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private HostLoop? _loop;
     private MonoGameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
+    private MonoGameInput? _input;
     private double _lastStep = -1;
     private int _appliedFrameRate = int.MinValue;
     private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -78,14 +79,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     {
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
-        var input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
-        _loop = new HostLoop(pp.BackBufferWidth, pp.BackBufferHeight, _options.Frames, input);
+        _input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+        _loop = new HostLoop(pp.BackBufferWidth, pp.BackBufferHeight, _options.Frames, _input);
         var runtime = _loop.Runtime;
         if (_windowState.DisplayDpi() is { } dpi) runtime.ScreenSize.Dpi = dpi;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         _audio = new MonoGameAudioBackend();
         runtime.Audio.Backend = _audio;
         Screen.WindowHost = this;
+        if (!_windowState.SetMinimumSize(Window, DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight))
+            Log.Warning("The window system takes no smallest window size; a smaller window cuts the table");
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _loop?.SetFocused(true);
         Deactivated += (_, _) => _loop?.SetFocused(false);
@@ -252,8 +255,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     /// <summary>Resizes the window's drawable area, as a window-shape request from the game asks.</summary>
     public void RequestSize(int width, int height)
     {
-        width = Math.Max(64, width);
-        height = Math.Max(64, height);
+        width = Math.Max(DesktopOptions.MinimumWidth, width);
+        height = Math.Max(DesktopOptions.MinimumHeight, height);
         _resizing = true;
         try
         {
@@ -290,6 +293,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             // A host that never ran its exit (a failed start) still ends its run cleanly.
             ShutDown();
+            // Before the framework shuts the window system down.
+            _input?.Dispose();
             _audio?.Dispose();
             _renderer?.Dispose();
             if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();

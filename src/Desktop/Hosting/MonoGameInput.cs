@@ -1,30 +1,54 @@
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using NumVector2 = System.Numerics.Vector2;
 
 namespace Desktop.Hosting;
 
-/// <summary>The window's mouse and keyboard as the engine's pointer and keys, read once per frame.</summary>
-internal sealed class MonoGameInput(GameWindow window, Func<(int width, int height)> backBuffer) : IHostInput
+/// <summary>
+/// The window's mouse and keyboard as the engine's pointer and keys. Every button and key event the window system
+/// reports is posted in order from the next frame on (see <see cref="WindowInputQueue"/>), so a press and its release
+/// between two frames both count; only without the window system's event watch is the state read once per frame.
+/// </summary>
+internal sealed class MonoGameInput : IHostInput, IDisposable
 {
+    private readonly GameWindow _window;
+    private readonly Func<(int width, int height)> _backBuffer;
+    private readonly SdlEventWatch? _watch;
+    private readonly WindowInputQueue _queue = new();
     private readonly HashSet<Keys> _keysHeld = new();
     private readonly bool[] _buttonsHeld = new bool[3];
     private NumVector2 _lastPointer = new(float.NaN, float.NaN);
     private int _lastWheel;
 
+    public MonoGameInput(GameWindow window, Func<(int width, int height)> backBuffer)
+    {
+        _window = window;
+        _backBuffer = backBuffer;
+        _watch = SdlEventWatch.TryStart();
+        if (_watch is null) Log.Warning("The window system's events cannot be watched; the pointer and keys are read once per frame");
+    }
+
     public void Poll(InputState input)
     {
-        PollPointer(input);
-        PollKeys(input);
+        if (_watch is null)
+        {
+            PollPointer(input);
+            PollKeys(input);
+            return;
+        }
+        while (_watch.TryTake(out var e)) _queue.Add(e);
+        _queue.PostFrame(input, _backBuffer().height);
     }
+
+    public void Dispose() => _watch?.Dispose();
 
     private void PollPointer(InputState input)
     {
-        var state = Mouse.GetState(window);
-        var (width, height) = backBuffer();
-        // The engine's screen origin is the bottom-left corner.
+        var state = Mouse.GetState(_window);
+        var (width, height) = _backBuffer();
         var p = new NumVector2(state.X, height - state.Y);
         if (p != _lastPointer)
         {

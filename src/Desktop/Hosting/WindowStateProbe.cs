@@ -4,8 +4,9 @@ using Microsoft.Xna.Framework;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Asks the window system what the framework does not say: whether the window is minimised, and the display's
-/// dpi. Without the native library it answers "not minimised" and no dpi, which only costs the pause message.
+/// Asks the window system what the framework does not say (whether the window is minimised, the display's dpi) and
+/// sets what it cannot (the smallest size the window may take). Without the native library it answers "not
+/// minimised" and no dpi and sets nothing, which costs only the pause message and the size limit.
 /// </summary>
 internal sealed class WindowStateProbe
 {
@@ -17,28 +18,12 @@ internal sealed class WindowStateProbe
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetDisplayDpi(int displayIndex, out float diagonal, out float horizontal, out float vertical);
 
-    private readonly GetWindowFlags? _getFlags;
-    private readonly GetDisplayDpi? _getDpi;
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowMinimumSize(IntPtr window, int width, int height);
 
-    public WindowStateProbe()
-    {
-        try
-        {
-            foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
-            {
-                if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
-                if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var fn)) continue;
-                _getFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(fn);
-                if (NativeLibrary.TryGetExport(lib, "SDL_GetDisplayDPI", out var dpi)) _getDpi = Marshal.GetDelegateForFunctionPointer<GetDisplayDpi>(dpi);
-                break;
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            _getFlags = null;
-            _getDpi = null;
-        }
-    }
+    private readonly GetWindowFlags? _getFlags = SdlLibrary.Function<GetWindowFlags>("SDL_GetWindowFlags");
+    private readonly GetDisplayDpi? _getDpi = SdlLibrary.Function<GetDisplayDpi>("SDL_GetDisplayDPI");
+    private readonly SetWindowMinimumSize? _setMinimumSize = SdlLibrary.Function<SetWindowMinimumSize>("SDL_SetWindowMinimumSize");
 
     public bool IsMinimized(GameWindow window)
     {
@@ -52,5 +37,13 @@ internal sealed class WindowStateProbe
         if (_getDpi is null || _getDpi(0, out _, out float h, out float v) != 0) return null;
         float dpi = MathF.Max(h, v);
         return dpi is > 10 and < 2000 ? dpi : null;
+    }
+
+    /// <summary>Keeps the player from making the window smaller than the table can be laid out in.</summary>
+    public bool SetMinimumSize(GameWindow window, int width, int height)
+    {
+        if (_setMinimumSize is null || window.Handle == IntPtr.Zero) return false;
+        _setMinimumSize(window.Handle, width, height);
+        return true;
     }
 }

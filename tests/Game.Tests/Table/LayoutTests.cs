@@ -36,7 +36,8 @@ public class LayoutTests
     [Theory]
     [InlineData(1280, 720, true, 2.65f)]
     [InlineData(1280, 720, false, 2f)]
-    [InlineData(2400, 1080, true, 3.75f)]
+    // At 2400x1080 a phone's 3.75 would put the cards on the window's top edge; a 3:1 window has room for it.
+    [InlineData(3240, 1080, true, 3.75f)]
     [InlineData(720, 1280, false, 1f)]
     public void LandscapeScale(int w, int h, bool phone, float expected)
     {

@@ -90,8 +90,9 @@ public static class ScreensScene
 
     /// <summary>
     /// The table's reference offsets, so that the completed-run slots and the columns start below the status bar
-    /// and the stock rests above the bottom bar (world units of the 7.5-unit view; the canvas height is fixed per
-    /// orientation, so the bars have a fixed height in the world too).
+    /// and the stock rests above the bottom bar, and the bars' heights, which the table keeps its cards clear of
+    /// (world units of the 7.5-unit view; the canvas is at least this high per orientation, so the bars are never
+    /// taller in the world than this).
     /// </summary>
     public static void ApplyTableInsets(TransformRefs? refs)
     {
@@ -103,13 +104,18 @@ public static class ScreensScene
         refs.groupOffsetPortrait = refs.groupOffsetPortraitTablet = new Vector2(0, -(top + 0.2f + portraitCard * 1.5f));
         float stockY = -7.5f + bottom + 0.12f + portraitCard / 2;
         refs.dealOffsetPortrait = refs.dealOffsetPortraitTablet = new Vector2(-0.45f, stockY);
+        refs.topInsetPortrait = top;
+        refs.bottomInsetPortrait = bottom;
 
         float ltop = TopBarHeight / ScreenLayout.LandscapeHeight * 7.5f;
-        const float landscapeCard = 1.27f;
+        // The tallest landscape card the columns' row leaves room for below the status bar.
+        const float landscapeCard = 1.35f;
         refs.completeOffsetLandscape = refs.completeOffsetLandscapePhone = new Vector2(0, -(ltop + 0.1f + landscapeCard / 2));
         refs.groupOffsetLandscape = refs.groupOffsetLandscapePhone = new Vector2(0, -(ltop + 0.1f + landscapeCard / 2));
         refs.dealOffsetLandscape = new Vector2(1.06f, -3.25f);
         refs.dealOffsetLandscapePhone = new Vector2(0, -3.25f);
+        refs.topInsetLandscape = ltop;
+        refs.bottomInsetLandscape = BottomBarHeight / ScreenLayout.LandscapeHeight * 7.5f;
     }
 
     private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew,

@@ -6,6 +6,15 @@ using OrmselDuzarodez.Table;
 
 public sealed partial class OrmselGame
 {
+    /// <summary>Room kept between the cards and the window's edges or the bars, as a share of a card's width.</summary>
+    public const float FitMarginShare = 0.08f;
+
+    /// <summary>How far in from the deal position a phone's landscape stock rests.</summary>
+    private const float PhoneStockInset = 1.75f;
+
+    /// <summary>The most card backs the stock shows.</summary>
+    private const int StockBacks = 5;
+
     /// <summary>
     /// Card width W, gap G and leftover F in hundredths of a unit for a table D wide with a left margin S:
     /// the widest card for which nine gaps and ten cards still fit.
@@ -42,7 +51,11 @@ public sealed partial class OrmselGame
         card_hei = card_scale * card_hei_original;
         gap = cg / 100;
 
-        landscapeScale = vertical ? 1 : !TableDevice.IsPhone ? 2 : (w / h > 1 ? 3.75f : 2.65f);
+        // The designed scale where it fits; in a window of another shape the largest that keeps everything inside it.
+        float designed = vertical ? 1 : !TableDevice.IsPhone ? 2 : (w / h > 1 ? 3.75f : 2.65f);
+        float fitting = LargestFittingScale(vertical, card_scale, gap + card_wid);
+        landscapeScale = Math.Min(designed, fitting);
+        if (fitting < designed) Log.Info(string.Format("Orientation, table scale {0} fits the window in place of {1}", landscapeScale, designed));
         card_scale *= landscapeScale;
         card_wid *= landscapeScale;
         card_hei *= landscapeScale;
@@ -88,9 +101,7 @@ public sealed partial class OrmselGame
         }
         Log.Info("==============\nCreate groups:");
         bool vertical = TableDevice.IsVertical;
-        float m = elements.layout.GetGroupOffsetMultiplier(), lp = elements.layout.GetModLeftPadding(), rp = elements.layout.GetModRightPadding();
-        var (a, b) = vertical ? (-4.5f, 4.5f) : leftHandMode ? (-3.8f, 5.2f) : (-5.2f, 3.8f);
-        float left = (a - lp) * m, step = ((b + rp) * m - left) / 9;
+        var (left, step) = ColumnSpan(vertical);
         var refs = TransformRefs.Instance;
         float step_x = gap + card_wid;
         var kings = new List<GameObject>();
@@ -188,6 +199,78 @@ public sealed partial class OrmselGame
         foreach (var back in backArr) back.Transform.LocalScale = new Vector3(card_scale, card_scale, card_scale);
     }
 
+    /// <summary>Column i stands at (gap + card width) × (left + step × i).</summary>
+    private (float left, float step) ColumnSpan(bool vertical)
+    {
+        float m = elements.layout.GetGroupOffsetMultiplier(), lp = elements.layout.GetModLeftPadding(), rp = elements.layout.GetModRightPadding();
+        var (a, b) = vertical ? (-4.5f, 4.5f) : leftHandMode ? (-3.8f, 5.2f) : (-5.2f, 3.8f);
+        float left = (a - lp) * m;
+        return (left, ((b + rp) * m - left) / 9);
+    }
+
+    /// <summary>
+    /// The largest extra scale at which every column's first card, the completed-run slots and the stock lie inside
+    /// the window and clear of the bars, each by a margin of <see cref="FitMarginShare"/> of a card's width; the card
+    /// scale and the column step are those before the extra scale. Each place is a fixed part and a part that grows
+    /// with the scale, so each edge gives one bound. Without the camera's corners nothing bounds it.
+    /// </summary>
+    private float LargestFittingScale(bool vertical, float cardScale, float columnStep)
+    {
+        if (TransformRefs.Instance is not { } refs) return float.PositiveInfinity;
+        float right = refs.topRight.X, left = refs.topLeft.X, top = refs.GetTableTop(), bottom = refs.GetTableBottom();
+        // No camera has given the corners yet.
+        if (right <= left || top <= bottom) return float.PositiveInfinity;
+        float margin = FitMarginShare * cardScale;
+        // Half a card and the margin beside it.
+        float reachX = cardScale / 2 + margin, reachY = cardScale * card_hei_original / 2 + margin;
+        float flip = leftHandMode ? -1 : 1;
+        float scale = float.PositiveInfinity;
+        // fixedPart + scale × perScale ≤ limit
+        void AtMost(float fixedPart, float perScale, float limit)
+        {
+            if (perScale > 0) scale = Math.Min(scale, Math.Max(0, limit - fixedPart) / perScale);
+        }
+        // A card centred at x = fixedX + scale × scaledX, mirrored in left-hand mode, stays between the sides.
+        void Across(float fixedX, float scaledX, bool mirrored = true)
+        {
+            float f = mirrored ? flip : 1;
+            AtMost(f * fixedX, f * scaledX + reachX, right);
+            AtMost(-f * fixedX, -f * scaledX + reachX, -left);
+        }
+        // A card centred at y stays between the bars.
+        void Between(float y)
+        {
+            AtMost(y, reachY, top);
+            AtMost(-y, reachY, -bottom);
+        }
+
+        var (first, step) = ColumnSpan(vertical);
+        // The columns' own span changes sides in left-hand mode.
+        for (int i = 0; i < 10; i++) Across(0, columnStep * (first + step * i), mirrored: false);
+        AtMost(refs.GetGroupHeight(), reachY, top);
+
+        float slotY = refs.GetCompleteHeight();
+        var deal = refs.GetDealPosition();
+        if (vertical)
+        {
+            for (int i = 0; i < 8; i++) Across(0, columnStep * (first + step * i));
+            AtMost(slotY, reachY, top);
+            Across(deal.X, -cardScale * back_stay_dis);
+            Across(deal.X, -cardScale * back_stay_dis * StockBacks);
+            Between(deal.Y);
+            return scale;
+        }
+        // Landscape: the slots stack below the first; the stock's backs step down from the deal position.
+        Across(0, columnStep * 5.5f);
+        Between(slotY);
+        Between(slotY - 0.2f * 7);
+        Between(deal.Y - back_stay_dis);
+        Between(deal.Y - back_stay_dis * StockBacks);
+        // A phone's stock rests by the window's right side instead of under the slots.
+        if (TableDevice.IsPhone) Across(deal.X - PhoneStockInset, 0);
+        return scale;
+    }
+
     public static Vector3 GetCompleteGlowPos(int slot)
         => slot < 0 || slot >= completeObjectArr.Count ? Vector3.Zero : completeObjectArr[slot].Transform.Position;
 
@@ -222,7 +305,7 @@ public sealed partial class OrmselGame
             Vector3 target;
             if (vertical) target = new Vector3((pos.X - card_scale * back_stay_dis * (n - i)) * flip, pos.Y, pos.Z);
             else if (!TableDevice.IsPhone) target = new Vector3((gap + card_wid) * 5.5f * flip, pos.Y - back_stay_dis * (n - i), pos.Z);
-            else target = new Vector3((pos.X - 1.75f) * flip, pos.Y - back_stay_dis * (n - i), pos.Z);
+            else target = new Vector3((pos.X - PhoneStockInset) * flip, pos.Y - back_stay_dis * (n - i), pos.Z);
             if (isInit)
             {
                 int index = i;

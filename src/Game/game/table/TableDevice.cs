@@ -1,8 +1,9 @@
 using Engine.Hosting;
+using StandardModules.DeviceInfo;
 
 namespace OrmselDuzarodez.Table;
 
-/// <summary>Screen shape and device class as the table reads them from the window.</summary>
+/// <summary>Screen shape as the table reads it from the window, and the run's one device class.</summary>
 public static class TableDevice
 {
     private static ScreenSize Screen => EngineRuntime.Require().ScreenSize;
@@ -14,16 +15,9 @@ public static class TableDevice
     /// <summary>Portrait when the window is taller than wide.</summary>
     public static bool IsVertical => Screen.Height > Screen.Width;
 
-    /// <summary>A tablet has a diagonal over 6.5 inches and a long-to-short side ratio below 2.</summary>
-    public static bool IsPhone
-    {
-        get
-        {
-            if (TableServices.IsPhoneOverride is { } p) return p;
-            var s = Screen;
-            double diag = Math.Sqrt((double)s.Width * s.Width + (double)s.Height * s.Height) / Math.Max(1f, s.Dpi);
-            double ratio = Math.Max(s.Width, s.Height) / (double)Math.Max(1, Math.Min(s.Width, s.Height));
-            return !(diag > 6.5 && ratio < 2);
-        }
-    }
+    /// <summary>
+    /// The device class the device facts decide once for the run (or the setting gives), so that reshaping the
+    /// window never turns the table's phone layout into a tablet's or back.
+    /// </summary>
+    public static bool IsPhone => TableServices.IsPhoneOverride ?? DeviceInfo.IsDevicePhone;
 }

@@ -22,6 +22,9 @@ public sealed class TransformRefs : Behaviour
     public Vector2 completeOffsetLandscapePhone, dealOffsetLandscapePhone, groupOffsetLandscapePhone;
     public GameObject? dealAreaLandscapePhone;
 
+    /// <summary>World height the screens cover at the top and at the bottom of the view, per orientation.</summary>
+    public float topInsetPortrait, bottomInsetPortrait, topInsetLandscape, bottomInsetLandscape;
+
     /// <summary>Vertical multipliers of the element set, read by <see cref="GetGroupHeight"/>.</summary>
     public TableElements? elements;
 
@@ -60,6 +63,12 @@ public sealed class TransformRefs : Behaviour
         if (v) return topLeft.Y + (phone ? groupOffsetPortrait.Y : groupOffsetPortraitTablet.Y) * m;
         return topLeft.Y + (phone ? groupOffsetLandscapePhone.Y : groupOffsetLandscape.Y) * m;
     }
+
+    /// <summary>The world y below which the table is not covered by the top bar.</summary>
+    public float GetTableTop() => topLeft.Y - (TableDevice.IsVertical ? topInsetPortrait : topInsetLandscape);
+
+    /// <summary>The world y above which the table is not covered by the bottom bar.</summary>
+    public float GetTableBottom() => bottomLeft.Y + (TableDevice.IsVertical ? bottomInsetPortrait : bottomInsetLandscape);
 
     public Vector3 GetDealPosition()
     {
