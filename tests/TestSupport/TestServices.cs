@@ -23,7 +23,8 @@ public static class TestServices
 
     /// <summary>
     /// Start-up on its own, quick and steerable: preferences straight over the platform store, no configuration
-    /// source, save files in memory and dialogs that only record (pressed by the test). The rest is shipped.
+    /// source, save files in memory, notifications and analytics that only record, and dialogs that only record
+    /// (pressed by the test). The rest is shipped.
     /// </summary>
     public static GameServices InMemory(string dataDir, AppSettings settings)
     {
@@ -36,6 +37,8 @@ public static class TestServices
                 Experiments = new StoredExperiments(),
                 RemoteConfig = new OfflineRemoteConfig(),
                 Saves = new MemorySaveSystem(),
+                Notifications = new FakeNotifications(),
+                Analytics = new RecordingAnalytics(),
             },
             Presentation = new PresentationServiceSet { Dialogs = new FakeDialogs() },
         };

@@ -16,4 +16,8 @@ public sealed class JournalingLegacyFiles(List<string> journal, string? gameStat
     public string? LoadDailyRecord() => dailyRecord;
 
     public void DeleteDailyRecord() => journal.Add("delete old daily");
+
+    public string? LoadSupportDailyRecord() => null;
+
+    public void DeleteSupportDailyRecord() => journal.Add("delete old daily support");
 }

@@ -70,12 +70,13 @@ public class StartupFaultTests
     [Fact]
     public void MigrationsWriteTheNewCopyBeforeDeletingTheOldFile()
     {
-        var (run, journal) = MigratedStart(writesSucceed: true, game: "old-game", daily: "old-daily", text => "parsed " + text);
+        var (run, journal) = MigratedStart(writesSucceed: true, game: "old-game", daily: "{\"dailyChallengeWinStreak\":2}", text => "parsed " + text);
         using var _ = run;
 
         Assert.Equal(new[]
         {
-            "set dcdata/UserInfo=old-daily", "write dcdata", "delete old daily",
+            // The old daily text is stored as the daily challenge's record, not as the text it was.
+            "set dcdata/UserInfo=" + typeof(Standardmodules.QVDailyChallenge.DailyChallengeUserInfo).FullName, "write dcdata", "delete old daily",
             "set SavedGamesClassic/SavedGamesClassic=parsed old-game", "write SavedGamesClassic", "delete old game",
         }, journal);
         Assert.True(run.Manager.SavedFilesMigrated);
@@ -84,7 +85,7 @@ public class StartupFaultTests
     [Fact]
     public void AFailedWriteKeepsTheOldFilesForTheNextLaunch()
     {
-        var (run, journal) = MigratedStart(writesSucceed: false, game: "old-game", daily: "old-daily", text => text);
+        var (run, journal) = MigratedStart(writesSucceed: false, game: "old-game", daily: "{\"dailyChallengeWinStreak\":2}", text => text);
         using var _ = run;
 
         Assert.DoesNotContain(journal, j => j.StartsWith("delete", StringComparison.Ordinal));

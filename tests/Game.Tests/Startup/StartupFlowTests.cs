@@ -185,7 +185,7 @@ public class StartupFlowTests
         Assert.True(run.RunToTable());
         var m = run.Manager;
         var saves = run.Saves;
-        var notifications = (LocalNotifications)StartupServices.Current.Notifications;
+        var notifications = (TestSupport.FakeNotifications)StartupServices.Current.Notifications;
         int savesBefore = saves.SaveDirtyCalls;
 
         run.Host.Minimize(true);

@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
 using standardmodules.QVFirebase;
+using Standardmodules.QVDailyChallenge;
 using StandardModules.Scripts;
 using standardmodules.Utils;
 
@@ -230,19 +231,17 @@ public abstract partial class QVGameManager<T>
         MigrateOldSaveData();
     }
 
-    /// <summary>Moves the old daily record into the save files; the old file goes only once the new copy is on disk.</summary>
+    /// <summary>
+    /// Moves the old daily record, read into the daily challenge's record, into the save files; the old file and its
+    /// copy go only once the new record is on disk, so a run ended in between migrates again at the next start.
+    /// </summary>
     public void MigrateDailyChallengeSave()
     {
-        var legacy = StartupServices.Current.Legacy;
-        var record = legacy.LoadDailyRecord();
-        if (record is null)
-        {
-            Log.Info("DailyChallengeUserInfo saved data not found.");
-            return;
-        }
+        var record = DailyChallengeSaveInfoHandler.LoadPreSept2024Save(false);
+        if (record is null) return;
         var saves = StartupServices.Current.Saves;
-        saves.Set("dcdata", "UserInfo", record);
-        if (saves.WriteNow("dcdata")) legacy.DeleteDailyRecord();
+        saves.Set(DailyChallengeSaveInfoHandler.FileName, DailyChallengeSaveInfoHandler.Key, record);
+        if (saves.WriteNow(DailyChallengeSaveInfoHandler.FileName)) StartupServices.Current.Legacy.DeleteDailyRecord();
         else Log.Error("Could not write the migrated daily record; the old file is kept.");
     }
 

@@ -8,8 +8,17 @@ public interface ILegacyFiles
 
     void DeleteGameState();
 
-    /// <summary>The old daily-challenge record as JSON, or null when there is none.</summary>
+    /// <summary>
+    /// The old daily-challenge record as JSON (the encrypted file, else its ".old" copy, under the key the settings
+    /// give), or null when there is none.
+    /// </summary>
     string? LoadDailyRecord();
 
+    /// <summary>Deletes the old daily-challenge file and its ".old" copy.</summary>
     void DeleteDailyRecord();
+
+    /// <summary>The oldest daily-challenge support file as JSON, or null; read only when asked for.</summary>
+    string? LoadSupportDailyRecord();
+
+    void DeleteSupportDailyRecord();
 }

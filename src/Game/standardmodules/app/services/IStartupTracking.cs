@@ -13,4 +13,7 @@ public interface IStartupTracking
     void EndStartup(bool offlineMode);
     void SetSessionInfo(string key, string value);
     string GetEncodedSessionInfo();
+
+    /// <summary>The player's usual hour (0 to 23) of the first launch of a day.</summary>
+    int GetAverageStartupHour();
 }

@@ -34,6 +34,9 @@ public sealed class LoggingStartupTracking : IStartupTracking
         else session.Add(new(key, value));
     }
 
+    /// <summary>No launch hours are recorded here, and with none the typical hour is noon.</summary>
+    public int GetAverageStartupHour() => 12;
+
     public string GetEncodedSessionInfo()
     {
         var sb = new StringBuilder();

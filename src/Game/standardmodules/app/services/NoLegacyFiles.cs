@@ -16,4 +16,8 @@ public sealed class NoLegacyFiles : ILegacyFiles
     public string? LoadDailyRecord() => null;
 
     public void DeleteDailyRecord() { }
+
+    public string? LoadSupportDailyRecord() => null;
+
+    public void DeleteSupportDailyRecord() { }
 }

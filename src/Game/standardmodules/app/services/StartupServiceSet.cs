@@ -20,6 +20,7 @@ public sealed record StartupServiceSet
     public required ILegacyFiles Legacy { get; init; }
     public required INotificationService Notifications { get; init; }
     public required IStartupTracking Tracking { get; init; }
+    public required IAnalyticsSink Analytics { get; init; }
     public required CloudDependencyCheck CloudDependencies { get; init; }
     public required SocialSdk Social { get; init; }
     public required ConsentFlow Consent { get; init; }
