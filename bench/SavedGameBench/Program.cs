@@ -30,9 +30,9 @@ internal static class Program
                 host.RunUntil(() => game.can_deal, 1000);
             }
             var keeper = game.GetComponent<SaveManager>()!;
-            var save = Measure(5000, () => keeper.Save(false));
-            var build = Measure(5000, () => keeper.BuildGameState());
-            var json = Measure(5000, () => SaveManager.GetJson(keeper.BuildGameState()));
+            var save = BenchTimings.Measure(5000, () => keeper.Save(false));
+            var build = BenchTimings.Measure(5000, () => keeper.BuildGameState());
+            var json = BenchTimings.Measure(5000, () => SaveManager.GetJson(keeper.BuildGameState()));
             host.Runtime.Quit();
             SaveFileManager.Backend?.Flush(TimeSpan.FromSeconds(10));
             host.Dispose();
@@ -50,11 +50,11 @@ internal static class Program
             var restoreOnly = RestoreCalls(folder, 200);
 
             Console.WriteLine("Saved-game benchmark (headless, 1080x1920)");
-            Print("save point: record built and stored in memory", save);
-            Print("record built from the table", build);
-            Print("record built and turned into JSON (daily game)", json);
-            Print("restore: check and deal-back call", restoreOnly);
-            Print("start of the table scene with a restore (first frame)", restore.ToArray());
+            BenchTimings.Print("save point: record built and stored in memory", save);
+            BenchTimings.Print("record built from the table", build);
+            BenchTimings.Print("record built and turned into JSON (daily game)", json);
+            BenchTimings.Print("restore: check and deal-back call", restoreOnly);
+            BenchTimings.Print("start of the table scene with a restore (first frame)", restore.ToArray());
         }
         finally
         {
@@ -104,26 +104,5 @@ internal static class Program
         }
         host.Dispose();
         return times.ToArray();
-    }
-
-    private static double[] Measure(int n, Action action)
-    {
-        for (int i = 0; i < 200; i++) action();
-        var times = new double[n];
-        var sw = new Stopwatch();
-        for (int i = 0; i < n; i++)
-        {
-            sw.Restart();
-            action();
-            sw.Stop();
-            times[i] = sw.Elapsed.TotalMicroseconds;
-        }
-        return times;
-    }
-
-    private static void Print(string name, double[] us)
-    {
-        Array.Sort(us);
-        Console.WriteLine($"  {name,-56} mean {us.Average(),8:0.0} us  median {us[us.Length / 2],8:0.0} us  p95 {us[(int)(us.Length * 0.95)],8:0.0} us");
     }
 }

@@ -82,6 +82,11 @@ public sealed class ShotDriver : Behaviour
                 UIController.OpenMoreGamesWindow();
                 QuitAfter(1f);
                 break;
+            case 1 when mode == "calendar":
+                WinSomeDays();
+                DailyChallenge.OpenCalendar();
+                QuitAfter(1f);
+                break;
             case 1 when mode == "howto":
                 UIController.OpenPopup(FindObjectOfType<GameElements>()?.howToPlayMenu);
                 QuitAfter(1f);
@@ -101,6 +106,16 @@ public sealed class ShotDriver : Behaviour
                 game.deal();
                 break;
         }
+    }
+
+    /// <summary>A month with a few medals: some days of this month won, today left to play.</summary>
+    private static void WinSomeDays()
+    {
+        var today = Standardmodules.QVDailyChallenge.Calendar.CalendarScreen.Today;
+        var io = new Standardmodules.QVDailyChallenge.Calendar.CalendarIOManager();
+        var medals = io.LoadMonthRanking(today.Month, today.Year);
+        foreach (int d in new[] { 1, 2, 4, 5, 6, 8 }.Where(d => d < today.Day)) medals[d - 1] = 1;
+        io.SaveMonthRanking(today.Month, today.Year, medals);
     }
 
     private void QuitAfter(float seconds) => Invoke(() => Engine.App.Application.Quit(), seconds);

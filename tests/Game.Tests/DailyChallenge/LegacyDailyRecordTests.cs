@@ -43,14 +43,18 @@ public sealed class LegacyDailyRecordTests : IDisposable
         run.UseShipped();
         run.Use(s => s with { Legacy = _legacy, Saves = saves?.Invoke(s.Saves) ?? s.Saves });
         run.Boot();
-        if (toTable) Assert.True(run.RunToTable(3000), "the table scene never became active: " + string.Join("\n", run.Lines.Where(l => l.type != LogType.Log).Select(l => l.message)));
+        if (!toTable) return run;
+        Assert.True(run.RunToTable(3000), "the table scene never became active: " + string.Join("\n", run.Lines.Where(l => l.type != LogType.Log).Select(l => l.message)));
+        // The table's first frame starts it, and the daily challenge with it.
+        run.Host.RunFrames(2);
         return run;
     }
 
+    /// <summary>The old record's last win; its period and streak have moved on at the table's start a year later.</summary>
     private static void AssertOldRecord(DailyChallengeUserInfo? stored)
     {
         Assert.NotNull(stored);
-        Assert.Equal((638770000000000000L, 638760000000000000L, 4), (stored.lastShownDailyChallengeTicks, stored.lastCompletedDailyChallengeTicks_NoReset, stored.dailyChallengeWinStreak));
+        Assert.Equal(638760000000000000L, stored.lastCompletedDailyChallengeTicks_NoReset);
     }
 
     [Fact]
@@ -59,7 +63,11 @@ public sealed class LegacyDailyRecordTests : IDisposable
         using (var run = Start())
         {
             Assert.Equal(new[] { "read daily", "delete daily" }, _legacy.Journal);
-            AssertOldRecord(DailyChallengeSaveInfoHandler.Load());
+            // The table's start read it back from the save files and moved its old map to the new one there.
+            var stored = DailyChallengeSaveInfoHandler.Load();
+            AssertOldRecord(stored);
+            Assert.True(stored!.isPortedToNewStructure);
+            Assert.Equal("{}", stored.GetValue("2025215").progress);
             run.Host.Kill();
         }
         // Killed at once: what start-up wrote at the migration is on the disk all the same.

@@ -19,12 +19,13 @@ public sealed class ScreensFixture : IDisposable
     public UIController Controller { get; }
 
     /// <param name="beforeStart">Runs once the scene is built, before its first frame starts the table.</param>
-    public ScreensFixture(int width = 720, int height = 1280, int? seed = null, Action? beforeStart = null)
+    /// <param name="phone">The device class: a tablet unless the test says a phone.</param>
+    public ScreensFixture(int width = 720, int height = 1280, int? seed = null, Action? beforeStart = null, bool phone = false)
     {
         TableFixture.ResetAll();
         PlatformPrefs.SetInt(OrmselGame.SuitCountKey, 1);
         Host = new HeadlessHost(width, height);
-        TableServices.Install(TestServices.ScreensTable(phone: false));
+        TableServices.Install(TestServices.ScreensTable(phone));
         if (seed is { } s)
         {
             var random = string.Join(",", Enumerable.Range(100000, 101));

@@ -397,8 +397,9 @@ public sealed class SoakTests : IDisposable
         Check();
         Note("restart", () =>
         {
-            // A finished game starts a new one on the next run; only a running game is kept.
-            bool running = !_game.gameFinished;
+            // A finished game starts a new one on the next run; only a running game is kept. A daily game is kept
+            // in the daily record, and the next run restores the ordinary game.
+            bool running = !_game.gameFinished && !_game.isCurrentLevelDailyChallenge;
             var before = TableState.Of(_game);
             int seed = _game.currentGameSeed;
             End();

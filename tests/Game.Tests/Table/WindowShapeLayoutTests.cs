@@ -101,7 +101,7 @@ public class WindowShapeLayoutTests
         var set = UIController.UIElements!;
         var row = set.GameObject.Transform.Find((vertical ? "bottom_bar_portrait" : "bottom_bar_landscape") + "/buttons")!;
         var buttons = row.Children.Select(c => c.GameObject).ToList();
-        Assert.Equal(5, buttons.Count);
+        Assert.Equal(6, buttons.Count);
         var quit = ScreenLayout.Instance!.quitPanel!;
         quit.SetActive(true);
         // The popups are the widest panels.

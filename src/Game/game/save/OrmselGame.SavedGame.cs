@@ -197,7 +197,10 @@ public sealed partial class OrmselGame
         CreateGameForDailyChallenge(currentDailyChallengeProgress, -1);
     }
 
-    /// <summary>Deals a won day again from its seed; a text that does not parse is logged and the day dealt with the saved daily seed.</summary>
+    /// <summary>
+    /// Deals a won day again from its seed. A won day without a readable record (medals of an earlier version, say)
+    /// is logged and dealt afresh: the last daily seed belongs to whatever day was played last.
+    /// </summary>
     public void CheckDailyChallenge(string currentDailyChallengeProgress)
     {
         isCurrentLevelDailyChallenge = true;
@@ -209,7 +212,7 @@ public sealed partial class OrmselGame
         catch (Exception e)
         {
             Log.Error("Can't load from saved daily challenge string : " + e.Message);
-            seed = SeedManager.Instance.GetDailyChallengeSeed();
+            seed = -1;
         }
         CreateGameForDailyChallenge("", seed);
     }

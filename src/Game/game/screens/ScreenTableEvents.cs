@@ -20,6 +20,7 @@ public class ScreenTableEvents : TableEvents
         get
         {
             if (UIController.IsAnyPopUpShown || ScreenLayout.QuitPanelShown) return true;
+            if (UIController.IsNewUI && DailyChallenge.Available && DailyChallenge.Instance is { IsOpen: true }) return true;
             if (!Input.GetMouseButtonDown(0)) return false;
             var p = Input.MousePosition;
             var hits = UiInput.RaycastAll(new System.Numerics.Vector2(p.X, p.Y));

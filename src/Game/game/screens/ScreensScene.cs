@@ -47,6 +47,9 @@ public static class ScreensScene
         var manager = controllerGo.AddComponent<AudioManager>();
         manager.source = audio;
         manager.buttonSound = UiSounds.Click;
+        var daily = controllerGo.AddComponent<DailyChallenge>();
+        daily.ormselGame = game;
+        game.dailyChallenge = daily;
         var sounds = controllerGo.AddComponent<TableSoundPlayer>();
         sounds.game = game;
         sounds.source = audio;
@@ -197,6 +200,8 @@ public static class ScreensScene
         prompt.SetActive(false);
         e.FillEmptyColumnPrompt = prompt;
         e.ShuffleFromStockPrompt = null;
+        e.calendarHolder = UiBuild.Stretch(setRoot.Transform, "calendar_holder");
+        e.calendarTemplate = Standardmodules.QVDailyChallenge.Calendar.CalendarTemplate.Build(setRoot.Transform, buttonColor);
         return e;
     }
 
@@ -254,6 +259,7 @@ public static class ScreensScene
         {
             ("Settings", UiArt.Gear, bar.OpenSettingsMenu, "settings"),
             ("Games", UiArt.Grid, bar.OpenGamesMenu, "games"),
+            ("Daily", Standardmodules.QVDailyChallenge.Calendar.CalendarArt.Icon, DailyChallenge.OpenCalendar, "calendar"),
             ("New Game", UiArt.Plus, bar.NewGame, "new_game"),
             ("Hint", UiArt.Bulb, bar.Hint, "hint"),
             ("Undo", UiArt.UndoArrow, bar.Undo, "undo"),

@@ -27,7 +27,7 @@ public sealed partial class OrmselGame
         TableServices.StatusBar.timerPaused = true;
         gameFinished = true;
         _wonDailyChallenge = isCurrentLevelDailyChallenge;
-        if (isCurrentLevelDailyChallenge) isCurrentLevelDailyChallenge = false;
+        if (isCurrentLevelDailyChallenge) ReportDailyWin();
         bool firstWin = TablePrefs.GetInt(WonOneGameKey, 0) == 0;
         events.LevelComplete(this, firstWin);
         // "GameWon" and the game-state preferences belong to the ordinary game, which a daily win leaves in progress.

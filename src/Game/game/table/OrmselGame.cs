@@ -154,6 +154,7 @@ public sealed partial class OrmselGame : Behaviour
         }
         UIController.SetSavedBackground();
         Init();
+        InitDailyChallenge();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;
         OnOrientationChanged(TableDevice.IsVertical);
     }
@@ -207,6 +208,7 @@ public sealed partial class OrmselGame : Behaviour
 
     public void OnOrientationChanged(bool isVertical)
     {
+        SetDailyChallengeText();
         TransformRefs.Instance?.GetCorners();
         calculateSizes(!initialized);
         cardSizeUpdated = true;
@@ -233,6 +235,7 @@ public sealed partial class OrmselGame : Behaviour
     /// <summary>The common start of every deal, ordinary or daily: an empty table with a fresh stock and count.</summary>
     private void ClearForNextGame()
     {
+        SetDailyChallengeText();
         SetGameVariables();
         try_clear_game();
         create_back();
