@@ -39,6 +39,7 @@ internal static class Program
 
             int k = 0;
             var save = BenchTimings.Measure(3000, () => controller.SaveCurrentDailyChallengeProgress(progress[k++ & 1], false));
+            var copy = BenchTimings.Measure(3000, () => controller.userInfo.Copy());
 
             var mainThread = new List<double>();
             var onDisk = new List<double>();
@@ -62,6 +63,7 @@ internal static class Program
 
             Console.WriteLine($"Daily-challenge benchmark (headless, 720x1280, {Days} days of progress, dcdata {bytes / 1024} KiB on disk)");
             BenchTimings.Print("progress save on the frame path", save);
+            BenchTimings.Print("  of which the record's copy", copy);
             BenchTimings.Print("save point: main thread's part of the dcdata write", mainThread.ToArray());
             BenchTimings.Print("save point: until dcdata is on disk", onDisk.ToArray());
             BenchTimings.Print("calendar refresh (two layouts, 42 cells each)", refresh);

@@ -10,7 +10,8 @@ namespace Standardmodules.QVDailyChallenge.Calendar;
 /// </summary>
 public static class CalendarArt
 {
-    public static readonly Color PlateColor = new(0.17f, 0.25f, 0.21f);
+    public static readonly Color PlateColor = new(0.86f, 0.91f, 0.86f);
+    public static readonly Color PlateEdge = new(0.6f, 0.72f, 0.64f);
     public static readonly Color SelectedColor = new(0.58f, 0.87f, 0.66f);
     public static readonly Color Gold = new(0.95f, 0.73f, 0.2f);
     public static readonly Color Silver = new(0.66f, 0.67f, 0.66f);
@@ -27,8 +28,9 @@ public static class CalendarArt
         return frame || band || rings || days ? Color.White : null;
     });
 
-    /// <summary>A playable day's plate.</summary>
-    public static Sprite Plate => _plate ??= Paint("calendar_plate", 64, (x, y) => RoundedBox(x, y, 0.92f, 0.92f, 0.3f) ? PlateColor : null);
+    /// <summary>A playable day's plate: light, with an edge, so dark numbers read on it and it stands out from the page.</summary>
+    public static Sprite Plate => _plate ??= Paint("calendar_plate", 64, (x, y)
+        => RoundedBox(x, y, 0.86f, 0.86f, 0.26f) ? PlateColor : RoundedBox(x, y, 0.92f, 0.92f, 0.3f) ? PlateEdge : null);
 
     /// <summary>The selected day's plate.</summary>
     public static Sprite Selected => _selected ??= Paint("calendar_selected", 64, (x, y) => RoundedBox(x, y, 0.94f, 0.94f, 0.3f) ? SelectedColor : null);

@@ -111,13 +111,14 @@ public static class CalendarTemplate
         var cell = go.GetComponent<CellView_Ormsel>()!;
         cell.backgroundImage = Layer(go, "background", 2);
         cell.foregroundImage = Layer(go, "foreground", 7);
+        // Dark numbers on the light plates and medal rings; days that cannot be played stay quiet on the page.
+        cell.textColor_default = new Color(0.16f, 0.27f, 0.21f);
+        cell.textColor_inactive = new Color(0.68f, 0.69f, 0.66f);
         var day = UiBuild.Text(go.Transform, "day", "", (int)(size * 0.42f), TextAnchor.MiddleCenter, cell.textColor_default);
         UiBuild.Fill(day, 0);
         var label = day.GetComponent<Label>()!;
         label.FontStyle = FontStyle.Bold;
         cell.dayNumText = label;
-        // Days that cannot be played stay quiet on the light page; the other colours are the cell's own.
-        cell.textColor_inactive = new Color(0.68f, 0.69f, 0.66f);
         cell.selectedSprite = CalendarArt.Selected;
         cell.inactiveSprite = CalendarArt.Plate;
         cell.completedSprite = CalendarArt.Medal;
