@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Timing;
 using OrmselDuzarodez.Table;
+using Standardmodules.QVDailyChallenge.Calendar;
 
 namespace ScreensShots;
 
@@ -83,8 +84,14 @@ public sealed class ShotDriver : Behaviour
                 QuitAfter(1f);
                 break;
             case 1 when mode == "calendar":
-                WinSomeDays();
+                WinSomeDays(CalendarScreen.Today);
                 DailyChallenge.OpenCalendar();
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "check":
+                WinSomeDays(CalendarScreen.Today.AddMonths(-1));
+                DailyChallenge.OpenCalendar();
+                Invoke(ShowWonDayOfLastMonth, 0.2f);
                 QuitAfter(1f);
                 break;
             case 1 when mode == "howto":
@@ -108,14 +115,22 @@ public sealed class ShotDriver : Behaviour
         }
     }
 
-    /// <summary>A month with a few medals: some days of this month won, today left to play.</summary>
-    private static void WinSomeDays()
+    /// <summary>A few medals in the month of <paramref name="day"/>: some days before it won.</summary>
+    private static void WinSomeDays(DateTime day)
     {
-        var today = Standardmodules.QVDailyChallenge.Calendar.CalendarScreen.Today;
-        var io = new Standardmodules.QVDailyChallenge.Calendar.CalendarIOManager();
-        var medals = io.LoadMonthRanking(today.Month, today.Year);
-        foreach (int d in new[] { 1, 2, 4, 5, 6, 8 }.Where(d => d < today.Day)) medals[d - 1] = 1;
-        io.SaveMonthRanking(today.Month, today.Year, medals);
+        var io = new CalendarIOManager();
+        var medals = io.LoadMonthRanking(day.Month, day.Year);
+        foreach (int d in new[] { 1, 2, 4, 5, 6, 8 }.Where(d => d < day.Day)) medals[d - 1] = 1;
+        io.SaveMonthRanking(day.Month, day.Year, medals);
+    }
+
+    /// <summary>The open calendar turned back a month with a won day picked: both arrows and Check in view.</summary>
+    private static void ShowWonDayOfLastMonth()
+    {
+        var screen = DailyChallenge.Instance?.dcScreen?.GetComponentInChildren<CalendarScreen>();
+        if (screen is null) return;
+        screen.OnPrevMonthClick();
+        screen.OnCellCick(screen.cellBaseShift + 4 - 1);
     }
 
     private void QuitAfter(float seconds) => Invoke(() => Engine.App.Application.Quit(), seconds);
