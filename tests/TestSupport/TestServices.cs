@@ -37,7 +37,7 @@ public static class TestServices
                 RemoteConfig = new OfflineRemoteConfig(),
                 Saves = new MemorySaveSystem(),
             },
-            Presentation = new PresentationServiceSet { Dialogs = new FakeDialogs() },
+            Presentation = shipped.Presentation with { Dialogs = new FakeDialogs() },
         };
     }
 
