@@ -57,6 +57,17 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
 
     public static void InstallBundles(ILanguageBundles? bundles) => _bundles = bundles ?? new NoLanguageBundles();
 
+    /// <summary>
+    /// The Hindi display font as a built-in resource: a font by name, which the drawing host finds among the
+    /// installed fonts with the glyphs the Hindi correction names.
+    /// </summary>
+    public static void RegisterHindiFont()
+    {
+        if (Resources.Load<Font>(HindiFontResource) is null) Resources.Register(HindiFontResource, static () => HindiFont);
+    }
+
+    private static readonly Font HindiFont = new(HindiFontResource);
+
     /// <summary>The base address of the language font bundles (its last two segments are "Languages/Android/").</summary>
     public static string LanguageBundlePath => AppSettings.Current.GetString(LanguageBundlePathSetting, "");
 

@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Logging;
+using Engine.Rendering;
 using Newtonsoft.Json.Linq;
 
 namespace Localization;
@@ -39,14 +40,15 @@ public sealed class LocalizationSettings
     {
         if (Resources.Load<LocalizationSettings>(ResourceName) is { } registered) return registered;
         var text = Resources.Load<TextAsset>(ResourceName);
-        return text is null ? null : FromJson(text.Text, Resources.Load<TextAsset>);
+        return text is null ? null : FromJson(text.Text, Resources.Load<TextAsset>, Resources.Load<Font>);
     }
 
     /// <summary>
     /// Settings from their JSON form, whose table fields name text assets that <paramref name="asset"/> finds
-    /// (resource paths for the built-in copy, asset names in a bundle). Null when the text is not such an object.
+    /// (resource paths for the built-in copy, asset names in a bundle) and whose font fields name fonts that
+    /// <paramref name="font"/> finds. Null when the text is not such an object.
     /// </summary>
-    public static LocalizationSettings? FromJson(string json, Func<string, TextAsset?> asset)
+    public static LocalizationSettings? FromJson(string json, Func<string, TextAsset?> asset, Func<string, Font?>? font = null)
     {
         JObject root;
         try
@@ -72,6 +74,7 @@ public sealed class LocalizationSettings
                 localizedTextFile = File(o["localizedTextFile"]),
                 SMTextFile = File(o["SMTextFile"]),
                 disableBoldText = (bool?)o["disableBoldText"] ?? false,
+                fontAsset = o["fontAsset"]?.Type == JTokenType.String && font is not null ? font((string)o["fontAsset"]!) : null,
                 sourceFontFileName = (string?)o["sourceFontFileName"] ?? "",
                 fontAtlasSize = (int?)o["fontAtlasSize"] ?? 0,
                 assetBundleName = (string?)o["assetBundleName"] ?? "",

@@ -11,16 +11,17 @@ namespace Localization;
 public static class LocalizedUi
 {
     /// <summary>
-    /// A localized interface text showing <paramref name="text"/>, whose main tag is <paramref name="tag"/> (with that
-    /// English text) and which also knows the further <paramref name="tags"/>; <paramref name="setup"/> may set more.
+    /// A localized interface text showing <paramref name="text"/>, whose main tag is <paramref name="tag"/> (with the
+    /// English text <paramref name="english"/>, the shown text unless given) and which also knows the further
+    /// <paramref name="tags"/>; <paramref name="setup"/> may set more.
     /// </summary>
     public static GameObject Text(Transform parent, string name, string text, int size, TextAnchor alignment, Color color,
-        string tag, IEnumerable<(string tag, string english)>? tags = null, Action<LocalizationBase>? setup = null)
+        string tag, IEnumerable<(string tag, string english)>? tags = null, Action<LocalizationBase>? setup = null, string? english = null)
     {
         var go = new GameObject(name, typeof(RectTransform));
         go.SetActive(false);
         var label = go.AddComponent<LocalizedText>();
-        Configure(label.localization, text, tag, tags, setup);
+        Configure(label.localization, english ?? text, tag, tags, setup);
         label.Text = text;
         label.FontSize = size;
         label.Alignment = alignment;

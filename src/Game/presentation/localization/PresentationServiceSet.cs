@@ -15,5 +15,6 @@ public sealed record PresentationServiceSet
     {
         NativeDialog.Install(Dialogs);
         LocalizationManager.InstallBundles(LanguageBundles);
+        LocalizationManager.RegisterHindiFont();
     }
 }
