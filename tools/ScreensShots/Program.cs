@@ -5,6 +5,7 @@ using Engine;
 using Engine.App;
 using Engine.Hosting;
 using Engine.Storage;
+using Localization;
 using OrmselDuzarodez.Table;
 using ScreensShots;
 using TestSupport;
@@ -42,6 +43,9 @@ using var host = new DesktopHost(options, fonts, runtime =>
         if (newUi) controller.oldElements = null;
         new GameObject("driver").AddComponent<ShotDriver>().mode = mode;
     });
+    // The texts in the desktop's language, as after start-up.
+    LocalizationManager.RegisterHindiFont();
+    LocalizationManager.EnsureInitialized();
     runtime.Scenes.LoadScene(TableScene.SceneName);
 });
 host.Run();
