@@ -36,7 +36,7 @@ public static class GameBoot
         EngineRuntime.Require();
         ServiceSlots.RequireFilled(services);
         AppSettings.Current = services.Settings;
-        NativeDialog.Install(services.Presentation.Dialogs);
+        services.Presentation.Install();
         SaveFileManager.Install(services.SaveSystem);
         StartupServices.Install(services.Startup);
         TableServices.Install(services.Table);

@@ -28,6 +28,7 @@ public class CompositionTests
         ["ConsentFlow"] = "consent: no form on a desktop",
         ["AttributionSdk"] = "attribution: an organic install",
         ["MobileAdsSdk"] = "ads SDK: no ad source",
+        ["NoLanguageBundles"] = "language bundles: the shipped tables, no bundle",
     };
 
     private static GameServices Shipped()

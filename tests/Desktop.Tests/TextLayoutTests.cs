@@ -24,6 +24,10 @@ public class TextLayoutTests
     [InlineData("a\nb\n", 0, new[] { "a", "b", "" })]
     [InlineData("first line\r\nsecond", 0, new[] { "first line", "second" })]
     [InlineData("", 0, new[] { "" })]
+    // Han and kana break after any character, closing marks staying with the one before them.
+    [InlineData("データを読み。次へ", 50, new[] { "データを読", "み。次へ" })]
+    [InlineData("Tap 設定", 60, new[] { "Tap 設定" })]
+    [InlineData("Tap 設定", 50, new[] { "Tap 設", "定" })]
     public void Lines_break_at_newlines_and_at_spaces_past_the_wrap_width(string text, float wrap, string[] expected)
     {
         var layout = Build(text, wrap);

@@ -172,7 +172,8 @@ public class WindowSmokeTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "meta"), "not a save file");
         File.WriteAllText(Path.Combine(data, "meta.bak"), "not one either");
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null };
+        // The dialogs are told apart by their English titles: the program runs in English whatever the run's culture.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "en_US.UTF-8" };
         using var app = DesktopProcess.Start(["--window", "1024x640", "--data-dir", data], env);
 
         string Log() => File.Exists(logFile) ? ReadShared(logFile) : "";

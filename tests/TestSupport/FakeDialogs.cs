@@ -28,6 +28,14 @@ public sealed class FakeDialogs : INativeDialogPackage
         Action? onAccept, Action? onNeutral, Action? onDecline)
         => _opened.Add(new FakeDialog(DialogRequest.ThreeButtons(title, message, accept, neutral, decline, onAccept, onNeutral, onDecline)));
 
+    /// <summary>The pickers asked for, the oldest first: what they were opened on and their two callbacks.</summary>
+    public List<(string kind, DateTime? opened, Action<DateTime>? onChange, Action<DateTime>? onClose)> Pickers { get; } = new();
+
+    public void OpenDatePicker(int year, int month, int day, Action<DateTime>? onChange, Action<DateTime>? onClose)
+        => Pickers.Add(("date", new DateTime(year, month, day), onChange, onClose));
+
+    public void OpenTimePicker(Action<DateTime>? onChange, Action<DateTime>? onClose) => Pickers.Add(("time", null, onChange, onClose));
+
     /// <summary>Presses button <paramref name="index"/> (in the order of the texts) of the newest open dialog.</summary>
     public void Press(int index)
     {

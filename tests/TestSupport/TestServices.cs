@@ -40,7 +40,7 @@ public static class TestServices
                 Notifications = new FakeNotifications(),
                 Analytics = new RecordingAnalytics(),
             },
-            Presentation = new PresentationServiceSet { Dialogs = new FakeDialogs() },
+            Presentation = shipped.Presentation with { Dialogs = new FakeDialogs() },
         };
     }
 

@@ -5,18 +5,19 @@ using Engine;
 using Engine.App;
 using Engine.Hosting;
 using Engine.Storage;
+using Localization;
 using OrmselDuzarodez.Table;
 using ScreensShots;
 using TestSupport;
 
 // Renders the table with its screens in the desktop window for the docs' screenshots:
-//   ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|quit|calendar|check[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
+//   ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
 // "-new" shows the new interface element set, as the "NewUI" experiment would.
-string[] basic = { "game", "win", "hint", "prompt", "drag", "refuse", "deal", "move", "undo", "run", "newgame", "settings", "games", "howto", "quit", "calendar", "check" };
+string[] basic = { "game", "win", "hint", "prompt", "drag", "refuse", "deal", "move", "undo", "run", "newgame", "settings", "games", "howto", "languages", "quit", "calendar", "check" };
 string[] modes = basic.Concat(basic.Select(static m => m + "-new")).ToArray();
 if (args.Length == 0 || !modes.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|quit|calendar|check[-new] [desktop options]");
+    Console.Error.WriteLine("usage: ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check[-new] [desktop options]");
     return 2;
 }
 bool newUi = args[0].EndsWith("-new", StringComparison.Ordinal);
@@ -42,6 +43,9 @@ using var host = new DesktopHost(options, fonts, runtime =>
         if (newUi) controller.oldElements = null;
         new GameObject("driver").AddComponent<ShotDriver>().mode = mode;
     });
+    // The texts in the desktop's language, as after start-up.
+    LocalizationManager.RegisterHindiFont();
+    LocalizationManager.EnsureInitialized();
     runtime.Scenes.LoadScene(TableScene.SceneName);
 });
 host.Run();

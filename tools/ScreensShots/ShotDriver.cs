@@ -98,6 +98,10 @@ public sealed class ShotDriver : Behaviour
                 UIController.OpenPopup(FindObjectOfType<GameElements>()?.howToPlayMenu);
                 QuitAfter(1f);
                 break;
+            case 1 when mode == "languages":
+                UIController.OpenPopup(FindObjectOfType<GameElements>()?.languageMenu);
+                QuitAfter(1f);
+                break;
             case 1 when mode == "quit":
                 Pointer?.PostKeyDown(KeyCode.Escape);
                 Invoke(() => Pointer?.PostKeyUp(KeyCode.Escape), 0.1f);

@@ -60,7 +60,7 @@ public static class DesktopServices
                 MobileAds = new MobileAdsSdk(),
             },
             Table = Table(),
-            Presentation = new PresentationServiceSet { Dialogs = new WindowDialogs() },
+            Presentation = new PresentationServiceSet { Dialogs = new WindowDialogs(), LanguageBundles = new NoLanguageBundles() },
         };
     }
 

@@ -1,43 +1,29 @@
-using System.Runtime.CompilerServices;
 using Engine.Logging;
-using FontStashSharp;
+using Localization;
 
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Font chains for drawing: one per style, each the main face followed by the fallback faces, so a glyph the
-/// main face lacks comes from the first face that has it. A font that brings its own bytes goes first in its chains.
+/// Font chains for drawing: one per style, each the main face followed by the fallback faces and the Han faces,
+/// so a glyph the main face lacks comes from the first face that has it. A font that brings its own bytes goes
+/// first in its chains; the Hindi display font is Noto Sans Devanagari with the glyphs the Hindi correction's
+/// private-use code points stand for.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    private readonly byte[] _regular;
-    private readonly byte[] _bold;
-    private readonly byte[] _italic;
-    private readonly byte[] _boldItalic;
-    private readonly byte[][] _fallbacks;
-    private readonly byte[][] _boldFallbacks;
-    private readonly FontSystem?[] _defaults = new FontSystem?[4];
-    private readonly ConditionalWeakTable<byte[], FontSystem?[]> _withData = new();
-    private readonly List<FontSystem> _all = new();
+    private readonly Dictionary<(string path, int index, bool hindi), FontFace?> _faces = new();
+    private readonly FontChain?[] _defaults = new FontChain?[4];
+    private readonly FontChain?[] _hindi = new FontChain?[4];
+    private readonly Dictionary<byte[], FontChain?[]> _withData = new(ReferenceEqualityComparer.Instance);
+    private readonly List<FontFace> _ownFaces = new();
 
-    private FontLibrary(FontFiles files)
-    {
-        Files = files;
-        _regular = File.ReadAllBytes(files.Regular);
-        _bold = files.Bold is null ? _regular : File.ReadAllBytes(files.Bold);
-        _italic = files.Italic is null ? _regular : File.ReadAllBytes(files.Italic);
-        _boldItalic = files.BoldItalic is null ? _bold : File.ReadAllBytes(files.BoldItalic);
-        var cache = new Dictionary<string, byte[]>();
-        byte[] Read(string path) => cache.TryGetValue(path, out var b) ? b : cache[path] = File.ReadAllBytes(path);
-        _fallbacks = files.Fallbacks.Select(Read).ToArray();
-        _boldFallbacks = files.BoldFallbacks.Select(Read).ToArray();
-    }
+    private FontLibrary(FontFiles files) => Files = files;
 
     public FontFiles Files { get; }
 
     /// <summary>
-    /// Where the main face (regular style, default font) keeps its glyphs: a texture whose top rows, of the given
-    /// height, are someone else's. Null lets it make its own.
+    /// Where glyphs go first: a texture whose top rows, of the given height, are someone else's. Null lets the
+    /// drawing keep pages of its own.
     /// </summary>
     public Func<(Microsoft.Xna.Framework.Graphics.Texture2D texture, int usedRows)>? MainGlyphPage { get; set; }
 
@@ -46,63 +32,107 @@ public sealed class FontLibrary : IDisposable
     {
         var files = FontLocator.Locate() ?? throw new InvalidOperationException(FontLocator.MissingFontMessage);
         var library = new FontLibrary(files);
+        _ = library.Get(Engine.Rendering.Font.Default, false, false);
         Log.Info($"Fonts: regular {files.Regular}; bold {files.Bold ?? "(regular)"}; italic {files.Italic ?? "(regular)"}");
         Log.Info(files.Fallbacks.Count == 0
             ? "Fonts: no fallback faces installed (fonts-noto-core adds Indic, Arabic, Hebrew, Thai and more)"
             : $"Fonts: {files.Fallbacks.Count} fallback faces: {string.Join(", ", files.Fallbacks.Select(Path.GetFileNameWithoutExtension))}");
+        Log.Info(files.Cjk is null ? "Fonts: no Han faces installed (fonts-noto-cjk adds Japanese, Korean and Chinese)" : $"Fonts: Han faces from {files.Cjk}");
         return library;
     }
 
-    public FontSystem Get(Engine.Rendering.Font font, bool bold, bool italic)
+    /// <summary>The chain a font draws in, in a style.</summary>
+    public FontChain Get(Engine.Rendering.Font font, bool bold, bool italic)
     {
         int style = (bold ? 1 : 0) | (italic ? 2 : 0);
         if (font.Data is { Length: > 0 } data)
         {
-            var slots = _withData.GetValue(data, static _ => new FontSystem?[4]);
-            return slots[style] ??= Create(data, style, font.Name);
+            if (!_withData.TryGetValue(data, out var slots)) _withData[data] = slots = new FontChain?[4];
+            return slots[style] ??= WithFirst(Own(font.Name, data), style);
         }
-        return _defaults[style] ??= Create(null, style, "default", style == 0 ? MainGlyphPage?.Invoke() : null);
+        if (font.Name == LocalizationManager.HindiFontResource) return _hindi[style] ??= WithFirst(HindiFace(bold), style);
+        return _defaults[style] ??= new FontChain(DefaultFaces(style));
     }
 
-    private FontSystem Create(byte[]? first, int style, string name, (Microsoft.Xna.Framework.Graphics.Texture2D texture, int usedRows)? page = null)
+    /// <summary>The Hindi display face of a weight; null when Noto Sans Devanagari is not installed.</summary>
+    public FontFace? HindiFace(bool bold)
     {
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
-        if (page is { } p && p.texture.Width == settings.TextureWidth && p.texture.Height == settings.TextureHeight)
+        string? regular = Files.Fallbacks.FirstOrDefault(static f => Path.GetFileName(f) == "NotoSansDevanagari-Regular.ttf");
+        string? boldFile = Files.BoldFallbacks.FirstOrDefault(static f => Path.GetFileName(f) == "NotoSansDevanagari-Bold.ttf");
+        string? path = bold ? boldFile ?? regular : regular;
+        return path is null ? null : Face(path, 0, hindi: true);
+    }
+
+    private FontChain WithFirst(FontFace? first, int style)
+    {
+        var faces = DefaultFaces(style);
+        if (first is not null) faces.Insert(0, first);
+        return new FontChain(faces);
+    }
+
+    private List<FontFace> DefaultFaces(int style)
+    {
+        bool bold = (style & 1) != 0, italic = (style & 2) != 0;
+        string main = (bold, italic) switch
         {
-            settings.ExistingTexture = p.texture;
-            settings.ExistingTextureUsedSpace = new Microsoft.Xna.Framework.Rectangle(0, 0, p.texture.Width, p.usedRows);
-        }
-        var system = new FontSystem(settings);
-        if (first is not null)
+            (true, true) => Files.BoldItalic ?? Files.Bold ?? Files.Regular,
+            (true, false) => Files.Bold ?? Files.Regular,
+            (false, true) => Files.Italic ?? Files.Regular,
+            _ => Files.Regular,
+        };
+        var faces = new List<FontFace>();
+        void Add(string path, int index = 0, string? region = null)
         {
-            try
-            {
-                system.AddFont(first);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"Font '{name}' could not be read ({e.Message}); using the default faces.");
-            }
+            if (Face(path, index, hindi: false, region) is { } f && !faces.Contains(f)) faces.Add(f);
         }
-        system.AddFont(style switch { 1 => _bold, 2 => _italic, 3 => _boldItalic, _ => _regular });
-        foreach (var face in (style & 1) != 0 ? _boldFallbacks : _fallbacks)
+        Add(main);
+        if (!ReferenceEquals(main, Files.Regular)) Add(Files.Regular);
+        foreach (var f in bold ? Files.BoldFallbacks : Files.Fallbacks) Add(f);
+        if ((bold ? Files.CjkBold : Files.Cjk) is { } cjk)
         {
-            try
-            {
-                system.AddFont(face);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"A fallback font face could not be read ({e.Message}); skipped.");
-            }
+            foreach (var (index, region) in FontFiles.CjkFaces) Add(cjk, index, region);
         }
-        _all.Add(system);
-        return system;
+        if (faces.Count == 0) throw new InvalidOperationException(FontLocator.MissingFontMessage);
+        return faces;
+    }
+
+    private FontFace? Face(string path, int index, bool hindi, string? region = null)
+    {
+        var key = (path, index, hindi);
+        if (_faces.TryGetValue(key, out var face)) return face;
+        try
+        {
+            face = FontFace.FromFile(path, index, hindi ? HindiCorrector.GlyphNames : null, region);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A font face could not be read ({path} #{index}: {e.Message}); skipped.");
+            face = null;
+        }
+        _faces[key] = face;
+        return face;
+    }
+
+    private FontFace? Own(string name, byte[] data)
+    {
+        try
+        {
+            var face = FontFace.FromBytes(name, data);
+            _ownFaces.Add(face);
+            return face;
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            Log.Warning($"Font '{name}' could not be read ({e.Message}); using the default faces.");
+            return null;
+        }
     }
 
     public void Dispose()
     {
-        foreach (var s in _all) s.Dispose();
-        _all.Clear();
+        foreach (var face in _faces.Values) face?.Dispose();
+        foreach (var face in _ownFaces) face.Dispose();
+        _faces.Clear();
+        _ownFaces.Clear();
     }
 }

@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Finds the faces of the text chain among the installed fonts: DejaVu Sans for Latin, Greek and Cyrillic, then
-/// Noto faces for the scripts it lacks, when they are installed.
+/// Noto faces for the scripts it lacks, and the Noto Han collections (fonts-noto-cjk), when they are installed.
 /// </summary>
 public static class FontLocator
 {
@@ -57,14 +57,15 @@ public static class FontLocator
             fallbacks.Add(r);
             boldFallbacks.Add(Find($"NotoSans{script}-Bold.ttf") ?? r);
         }
-        // Han, kana and hangul: one wide face covers them when it is installed.
-        if (Find("DroidSansFallbackFull.ttf") is { } cjk)
-        {
-            fallbacks.Add(cjk);
-            boldFallbacks.Add(cjk);
-        }
-        return new FontFiles(regular, Find("DejaVuSans-Bold.ttf"), Find("DejaVuSans-Oblique.ttf"), Find("DejaVuSans-BoldOblique.ttf"), fallbacks, boldFallbacks);
+        // Han, kana and hangul: the Noto collections, whose faces the library takes by index.
+        string? cjk = Find("NotoSansCJK-Regular.ttc");
+        return new FontFiles(regular, Find("DejaVuSans-Bold.ttf"), Find("DejaVuSans-Oblique.ttf"), Find("DejaVuSans-BoldOblique.ttf"), fallbacks, boldFallbacks,
+            cjk, Find("NotoSansCJK-Bold.ttc") ?? cjk);
     }
+
+    private static bool IsFontFile(string path)
+        => path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+           || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
 
     private static void Scan(string folder, Dictionary<string, string> byName)
     {
@@ -72,7 +73,10 @@ public static class FontLocator
         try
         {
             var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 6 };
-            foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", options)) byName.TryAdd(Path.GetFileName(file), file);
+            foreach (var file in Directory.EnumerateFiles(folder, "*", options))
+            {
+                if (IsFontFile(file)) byName.TryAdd(Path.GetFileName(file), file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,7 +103,7 @@ public static class FontLocator
                 return [];
             }
             return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                .Where(static f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(f)).ToArray();
+                .Where(static f => IsFontFile(f) && File.Exists(f)).ToArray();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

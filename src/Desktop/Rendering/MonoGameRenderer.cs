@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Engine.Rendering.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -12,7 +11,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's calls with one sprite batch, in call order (the engine has already sorted them). The batch
-/// is restarted only when the sampler or the clip changes, or on a clear.
+/// is restarted only when the sampler or the clip changes, or on a clear. Texts are shaped, then drawn glyph by
+/// glyph from the glyph atlas.
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -23,7 +23,11 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private const int ShapedCacheLimit = 4096;
+
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
+    private readonly Dictionary<(string text, FontChain chain, int size), ShapedText> _shaped = new();
+    private readonly GlyphAtlas _glyphs;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rect? _clip;
     private bool _begun;
@@ -35,6 +39,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _textures = new TextureCache(device);
         _fonts = fonts;
         fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
+        _glyphs = new GlyphAtlas(device, fonts.MainGlyphPage);
     }
 
     public int Width { get; private set; } = 1;
@@ -94,20 +99,44 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         bool wrap = command.Wrap && command.Box.Width > 0 && command.Box.Height > 0;
         var layout = Layout(command.Runs, command.Font, size, command.Style, wrap ? command.Box.Width : 0, command.LineSpacing);
         bool baseBold = (command.Style & FontStyle.Bold) != 0, baseItalic = (command.Style & FontStyle.Italic) != 0;
+        var lineChain = _fonts.Get(command.Font, baseBold, baseItalic);
+        float em = TextShaper.EmPixels(lineChain, size);
+        float ascent = lineChain.Main.Ascent * TextShaper.Scale(lineChain.Main, em);
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
             if (line.Segments.Count == 0) continue;
             var origin = layout.LineOrigin(i, command.Box, command.Alignment);
+            // Whole pixels keep glyphs as sharp as the atlas has them.
+            float baseline = MathF.Round(origin.Y + ascent);
             foreach (var seg in line.Segments)
             {
-                var font = _fonts.Get(command.Font, baseBold || seg.Bold, baseItalic || seg.Italic).GetFont(size);
+                var chain = _fonts.Get(command.Font, baseBold || seg.Bold, baseItalic || seg.Italic);
                 var c = seg.Color is { } runColor ? runColor with { A = runColor.A * command.Color.A } : command.Color;
-                // Whole pixels keep glyphs as sharp as the atlas has them.
-                var at = new XnaVector2(MathF.Round(origin.X + seg.X), MathF.Round(origin.Y));
-                font.DrawText(_batch, seg.Text, at, ToXna(c));
+                DrawShaped(Shaped(seg.Text, chain, size), chain, size, origin.X + seg.X, baseline, ToXna(c));
             }
         }
+    }
+
+    private void DrawShaped(ShapedText text, FontChain chain, int size, float x, float baseline, XnaColor color)
+    {
+        float em = TextShaper.EmPixels(chain, size);
+        foreach (var g in text.Glyphs)
+        {
+            var slot = _glyphs.Get(g.Face, g.Glyph, size, TextShaper.Scale(g.Face, em));
+            if (slot.Page is null) continue;
+            var at = new XnaVector2(MathF.Round(x + g.X + g.OffsetX) + slot.X0, MathF.Round(baseline - g.OffsetY) + slot.Y0);
+            _batch.Draw(slot.Page, at, slot.Source, color);
+        }
+    }
+
+    /// <summary>A text shaped in a chain at a size, kept for the frames after.</summary>
+    internal ShapedText Shaped(string text, FontChain chain, int size)
+    {
+        var key = (text, chain, size);
+        if (_shaped.TryGetValue(key, out var shaped)) return shaped;
+        if (_shaped.Count >= ShapedCacheLimit) _shaped.Clear();
+        return _shaped[key] = TextShaper.Shape(text, chain, size);
     }
 
     public Vector2 MeasureText(string text, Font font, float pixelSize, FontStyle style, float wrapWidth = 0)
@@ -138,11 +167,13 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         var probe = new LayoutKey(runs, font, size, style, wrapWidth, lineSpacing);
         if (_layouts.TryGetValue(probe, out var cached)) return cached;
         bool baseBold = (style & FontStyle.Bold) != 0, baseItalic = (style & FontStyle.Italic) != 0;
-        var regular = _fonts.Get(font, baseBold, baseItalic).GetFont(size);
+        var main = _fonts.Get(font, baseBold, baseItalic).Main;
+        float scale = TextShaper.Scale(main, TextShaper.EmPixels(_fonts.Get(font, baseBold, baseItalic), size));
+        float lineHeight = MathF.Ceiling((main.Ascent - main.Descent + main.LineGap) * scale);
         var layout = TextLayout.Build(
             runs,
-            (s, bold, italic) => _fonts.Get(font, baseBold || bold, baseItalic || italic).GetFont(size).MeasureString(s).X,
-            regular.LineHeight * (lineSpacing > 0 ? lineSpacing : 1f),
+            (s, bold, italic) => Shaped(s, _fonts.Get(font, baseBold || bold, baseItalic || italic), size).Width,
+            lineHeight * (lineSpacing > 0 ? lineSpacing : 1f),
             wrapWidth);
         if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
         // The key keeps its own copy of the runs: callers may reuse and refill their lists.
@@ -177,6 +208,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         End();
         _batch.Dispose();
         _scissor.Dispose();
+        _glyphs.Dispose();
         _textures.Dispose();
     }
 

@@ -89,9 +89,20 @@ public sealed class TextLayout
             int i = 0;
             while (i < part.Length)
             {
-                // A token is a word and the spaces after it, so spaces never start a wrapped line.
+                // A token is a word and the spaces after it, so spaces never start a wrapped line; Han, kana and
+                // full-width text may break after any character, keeping closing punctuation with the one before.
                 int j = i;
-                while (j < part.Length && part[j] != ' ') j++;
+                while (j < part.Length && part[j] != ' ')
+                {
+                    bool ideographic = IsIdeographic(part[j]);
+                    j++;
+                    if (ideographic)
+                    {
+                        while (j < part.Length && IsClosing(part[j])) j++;
+                        break;
+                    }
+                    if (j < part.Length && IsIdeographic(part[j]) && !IsClosing(part[j])) break;
+                }
                 while (j < part.Length && part[j] == ' ') j++;
                 string token = part[i..j];
                 float width = measure(token, style.Bold, style.Italic);
@@ -103,6 +114,10 @@ public sealed class TextLayout
             }
         }
     }
+
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private static bool IsClosing(char c) => "、。，．！？：；）」』】〉》・ー!?,.:;)".Contains(c);
 
     /// <summary>
     /// Top-left corner of a line (screen pixels, y down). A box with no width or height is a point the text is

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>Text placed in the world, aligned about its object's position.</summary>
-public sealed class TextRenderer : Renderer
+public class TextRenderer : Renderer
 {
     private string _text = "";
     private List<TextRun>? _runs;
 
-    public string Text
+    /// <summary>The text; a subclass may take over what setting it does, and reaches the plain write through base.</summary>
+    public virtual string Text
     {
         get => _text;
         set

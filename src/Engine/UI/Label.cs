@@ -18,7 +18,8 @@ public class Label : Graphic
     private List<TextRun>? _runs;
     private string? _plain;
 
-    public string Text
+    /// <summary>The text; a subclass may take over what setting it does, and reaches the plain write through base.</summary>
+    public virtual string Text
     {
         get => _text;
         set

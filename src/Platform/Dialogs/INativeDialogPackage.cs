@@ -19,4 +19,13 @@ public interface INativeDialogPackage
     /// <summary>A dialog with an accept, a neutral and a decline button; it can be left only through one of them.</summary>
     void OpenThreeButtons(string title, string message, string accept, string neutral, string decline,
         Action? onAccept, Action? onNeutral, Action? onDecline);
+
+    /// <summary>
+    /// A date picker opened on a date: <paramref name="onChange"/> takes each date the user moves to,
+    /// <paramref name="onClose"/> the chosen date when the picker closes (the opening date when it is cancelled).
+    /// </summary>
+    void OpenDatePicker(int year, int month, int day, Action<DateTime>? onChange, Action<DateTime>? onClose);
+
+    /// <summary>A time picker opened on the current local time, with the same two callbacks.</summary>
+    void OpenTimePicker(Action<DateTime>? onChange, Action<DateTime>? onClose);
 }

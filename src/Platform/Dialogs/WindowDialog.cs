@@ -37,6 +37,18 @@ public sealed class WindowDialog
 
     internal DialogLayout.Inputs? LaidOutFor { get; set; }
 
+    /// <summary>The steppers of a picker, over the message area; null for the other dialogs.</summary>
+    internal RectTransform? PickerRow { get; set; }
+
+    /// <summary>A picker's value and its steppers; null for the other dialogs.</summary>
+    internal PickerPanel? Picker { get; set; }
+
+    /// <summary>A picker's current value; null for the other dialogs.</summary>
+    public DateTime? PickerValue => Picker?.Value;
+
+    /// <summary>Steps a picker's field (0 the first column) up or down, as its buttons do.</summary>
+    public void StepPicker(int field, int steps) => Picker?.Move(field, steps);
+
     /// <summary>Where button <paramref name="index"/> is on screen, in pixels with the origin at the bottom-left.</summary>
     public Rect ButtonScreenRect(int index) => ScreenRect(Buttons[index].RectTransform);
 

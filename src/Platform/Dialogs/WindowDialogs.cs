@@ -89,12 +89,48 @@ public sealed class WindowDialogs : INativeDialogPackage
         Action? onAccept, Action? onNeutral, Action? onDecline)
         => Open(DialogRequest.ThreeButtons(title, message, accept, neutral, decline, onAccept, onNeutral, onDecline));
 
-    private void Open(DialogRequest request)
+    /// <summary>The pickers' own button texts ("Done", "Cancel") as the program shows them; as they are by default.</summary>
+    public Func<string, string> PickerTexts { get; set; } = static text => text;
+
+    public void OpenDatePicker(int year, int month, int day, Action<DateTime>? onChange, Action<DateTime>? onClose)
+    {
+        DateTime start;
+        try
+        {
+            start = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Local);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Error($"The date picker cannot open on {year}-{month}-{day}; it opens on today.");
+            start = Engine.Timing.DeviceClock.Now.Date;
+        }
+        OpenPicker(start, PickerPanel.DateFields(), onChange, onClose);
+    }
+
+    public void OpenTimePicker(Action<DateTime>? onChange, Action<DateTime>? onClose)
+    {
+        var now = Engine.Timing.DeviceClock.Now;
+        OpenPicker(new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, DateTimeKind.Local), PickerPanel.TimeFields(), onChange, onClose);
+    }
+
+    /// <summary>A cancelable two-button dialog whose message room holds the steppers: Done keeps the value, Cancel or Escape the first.</summary>
+    private void OpenPicker(DateTime start, PickerField[] fields, Action<DateTime>? onChange, Action<DateTime>? onClose)
+    {
+        WindowDialog? dialog = null;
+        DateTime Chosen() => dialog?.Picker?.Value ?? start;
+        var request = DialogRequest.Confirmation("", PickerPanel.Room, PickerTexts("Done"), PickerTexts("Cancel"),
+            () => onClose?.Invoke(Chosen()), () => onClose?.Invoke(start), cancelable: true);
+        dialog = Open(request, d => d.Picker = PickerPanel.Build(d, start, fields, onChange, _rounded!, Neutral, TitleInk));
+    }
+
+    private void Open(DialogRequest request) => Open(request, null);
+
+    private WindowDialog? Open(DialogRequest request, Action<WindowDialog>? extend)
     {
         if (EngineRuntime.Current is null || !Log.IsMainThread)
         {
             Log.Error("A dialog can only be opened on the main thread of a running engine; not shown: " + request.Title);
-            return;
+            return null;
         }
         try
         {
@@ -102,12 +138,15 @@ public sealed class WindowDialogs : INativeDialogPackage
             EnsureRoot();
             var d = new WindowDialog(request);
             Build(d);
+            extend?.Invoke(d);
             _open.Add(d);
             Layout(d);
+            return d;
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            return null;
         }
     }
 
@@ -255,6 +294,16 @@ public sealed class WindowDialogs : INativeDialogPackage
         if (_scaler.ScaleFactor != k) _scaler.ScaleFactor = k;
         var before = d.LaidOutFor;
         DialogLayout.Apply(d, _canvas.RectTransform.Rect.Size);
+        if (d.PickerRow is { } row)
+        {
+            // The steppers stand where the message would, in the room it keeps.
+            var area = d.MessageArea;
+            row.AnchorMin = area.AnchorMin;
+            row.AnchorMax = area.AnchorMax;
+            row.Pivot = area.Pivot;
+            row.SizeDelta = area.SizeDelta;
+            row.AnchoredPosition = area.AnchoredPosition;
+        }
         if (d.LaidOutFor != before) LogPlaces(d, screen.Height);
     }
 

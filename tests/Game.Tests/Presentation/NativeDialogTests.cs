@@ -118,5 +118,9 @@ public sealed class NativeDialogTests : IDisposable
 
         public void OpenThreeButtons(string title, string message, string accept, string neutral, string decline, Action? onAccept, Action? onNeutral, Action? onDecline)
             => throw new InvalidOperationException("broken");
+
+        public void OpenDatePicker(int year, int month, int day, Action<DateTime>? onChange, Action<DateTime>? onClose) => throw new InvalidOperationException("broken");
+
+        public void OpenTimePicker(Action<DateTime>? onChange, Action<DateTime>? onClose) => throw new InvalidOperationException("broken");
     }
 }

@@ -27,7 +27,7 @@ public sealed class DataErrorTests : IDisposable
         File.WriteAllText(Path.Combine(run.DataDir, "meta.bak"), "not one either");
         var dialogs = new WindowDialogs();
         run.UseShipped();
-        run.Services = run.Services with { Presentation = new PresentationServiceSet { Dialogs = dialogs } };
+        run.Services = run.Services with { Presentation = run.Services.Presentation with { Dialogs = dialogs } };
         run.Host.RenderFrames = true;
         run.Boot();
         Assert.True(run.RunUntil(() => dialogs.OpenCount > 0), "no dialog was shown");

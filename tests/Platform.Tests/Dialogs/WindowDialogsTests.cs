@@ -43,11 +43,13 @@ public class WindowDialogsTests
     {
         public readonly int[] Count = new int[3];
         public readonly List<int> OpenAtCall = new();
+        public readonly List<bool> OnMainThread = new();
 
         public Action? For(int index, WindowDialogs dialogs) => () =>
         {
             Count[index]++;
             OpenAtCall.Add(dialogs.OpenCount);
+            OnMainThread.Add(Engine.Logging.Log.IsMainThread);
         };
     }
 
@@ -114,6 +116,7 @@ public class WindowDialogsTests
         Assert.Equal(expected, calls.Count);
         // Closed before its callback ran.
         Assert.Equal(new[] { 0 }, calls.OpenAtCall);
+        Assert.Equal(new[] { true }, calls.OnMainThread);
         Assert.False(d.IsOpen);
         Assert.True(d.Blocker.IsDestroyed);
         Assert.Equal(0, rig.Game.Clicks);

@@ -40,6 +40,9 @@ public sealed class GameElements : Behaviour, IStatusBarElements
 
     // Windows and menus.
     public GameObject? youWinWindow, newGameMenu, settingsMenu, settingsMenuLandscape, moreGamesMenu, moreGamesMenuLandscape, howToPlayMenu;
+
+    /// <summary>The language picker, opened from the settings.</summary>
+    public GameObject? languageMenu;
     public GameObject? emptyColumnPopup, useCardStockPopup, customizeCardFront, customizeCardBack, customizeBackground;
     public GameObject? calendarTemplate, calendarHolder;
 
@@ -82,6 +85,7 @@ public sealed class GameElements : Behaviour, IStatusBarElements
         yield return settingsMenu;
         yield return settingsMenuLandscape;
         yield return howToPlayMenu;
+        yield return languageMenu;
         yield return newGameMenu;
         yield return youWinWindow;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Localization;
 
 /// <summary>
 /// The game's own look on top of the engine's interface builder: faces cut from the panel art, and buttons that
@@ -29,7 +30,7 @@ public static class ScreenWidgets
         var img = iconGo.GetComponent<Image>()!;
         img.Sprite = icon;
         img.RaycastTarget = false;
-        var text = UiBuild.Text(go.Transform, "label", label, 20, TextAnchor.MiddleCenter, Ink);
+        var text = Text(go.Transform, "label", label, 20, TextAnchor.MiddleCenter, Ink);
         UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 6), new Vector2(-2, 34));
         text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return go;
@@ -39,11 +40,17 @@ public static class ScreenWidgets
     public static GameObject TextButton(Transform parent, string name, string label, Color color, Action click)
     {
         var go = Button(parent, name, color, click);
-        var text = UiBuild.Text(go.Transform, "label", label, 28, TextAnchor.MiddleCenter, Ink);
+        var text = Text(go.Transform, "label", label, 28, TextAnchor.MiddleCenter, Ink);
         UiBuild.Fill(text, 4);
         text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return go;
     }
+
+    /// <summary>A text of the screens: localized when the catalogue has its English text, else plain.</summary>
+    public static GameObject Text(Transform parent, string name, string text, int size, TextAnchor alignment, Color color)
+        => ScreenTexts.TagOf(text) is { } tag
+            ? LocalizedUi.Text(parent, name, text, size, alignment, color, tag)
+            : UiBuild.Text(parent, name, text, size, alignment, color);
 
     private static GameObject Button(Transform parent, string name, Color color, Action click)
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Localization;
 using OrmselDuzarodez.Table;
 using SmartOrientation;
 using StandardModule;
@@ -185,12 +186,19 @@ public static class ScreensScene
         e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
         e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
             "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
-        foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape }) AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
+        e.languageMenu = BuildLanguageMenu(windows.Transform, isNew);
+        foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape })
+        {
+            AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
+            AddLanguageButton(settings, e.languageMenu, isNew);
+        }
 
         // Over the open table, clear of the columns' usual length and of the stock.
         var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
         ScreenWidgets.Skin(prompt, new Color(0, 0, 0, 0.8f));
-        var promptText = UiBuild.Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink);
+        // One text at a time of three; recognised again each time it shows.
+        var promptText = LocalizedUi.Text(prompt.Transform, "text", "", 26, TextAnchor.MiddleCenter, Ink, ScreenTexts.Prompts[0].tag,
+            ScreenTexts.Prompts, static s => s.formatOnEnable = true, english: ScreenTexts.Prompts[0].english);
         UiBuild.Fill(promptText, 14);
         promptText.GetComponent<Label>()!.WrapText = true;
         // A passing message: presses go through it to the table and the popups under it.
@@ -216,7 +224,7 @@ public static class ScreensScene
         Label Field(string field, int index, out GameObject container)
         {
             container = UiBuild.Box(go.Transform, field, new Vector2(index / 3f, 0), new Vector2((index + 1) / 3f, 1), Vector2.Zero, Vector2.Zero);
-            var label = UiBuild.Text(container.Transform, "text", "", 28, TextAnchor.MiddleCenter, Ink);
+            var label = StatusText(container.Transform, "text", index, 28, bar.textColor);
             UiBuild.Fill(label, 4);
             var l = label.GetComponent<Label>()!;
             l.RichText = true;
@@ -288,7 +296,7 @@ public static class ScreensScene
         var showIcon = UiBuild.Box(show.Transform, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(30, 30), typeof(Image));
         showIcon.GetComponent<Image>()!.Sprite = UiArt.ChevronUp;
         showIcon.GetComponent<Image>()!.RaycastTarget = false;
-        var showText = UiBuild.Text(show.Transform, "label", "Menu", 26, TextAnchor.MiddleCenter, Ink);
+        var showText = ScreenWidgets.Text(show.Transform, "label", "Menu", 26, TextAnchor.MiddleCenter, Ink);
         UiBuild.Fill(showText, 0);
         showText.RectTransform!.OffsetMin = new Vector2(40, 0);
         showText.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
@@ -309,9 +317,10 @@ public static class ScreensScene
         var trophy = UiBuild.Box(panel.Transform, "trophy", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(84, 84), typeof(Image));
         trophy.GetComponent<Image>()!.Sprite = UiArt.Trophy;
         trophy.GetComponent<Image>()!.Color = Gold;
+        int line = 0;
         Label Line(string n, float y)
         {
-            var t = UiBuild.Text(panel.Transform, n, "", 30, TextAnchor.MiddleCenter, Ink);
+            var t = StatusText(panel.Transform, n, line++, 30, Gold);
             UiBuild.Anchor(t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, y - 22), new Vector2(-20, y + 22));
             t.GetComponent<Label>()!.RichText = true;
             return t.GetComponent<Label>()!;
@@ -330,7 +339,7 @@ public static class ScreensScene
         var (popup, panel) = Popup(parent, "new_game_menu", "New Game", 470, isNew);
         var menu = popup.AddComponent<NewGamePopup>();
         // The menu shows this line at every opening, from the win window or in the middle of a game.
-        var question = UiBuild.Text(panel.Transform, "from_win_text", "Start a new game?", 24, TextAnchor.MiddleCenter, PanelInk);
+        var question = ScreenWidgets.Text(panel.Transform, "from_win_text", "Start a new game?", 24, TextAnchor.MiddleCenter, PanelInk);
         UiBuild.Anchor(question, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -118), new Vector2(-20, -88));
         menu.fromYouWinElements.Add(question);
         Color c = isNew ? NewButton : OldButton;
@@ -356,7 +365,7 @@ public static class ScreensScene
     private static GameObject BuildInfoPopup(Transform parent, string name, string title, string body, bool isNew)
     {
         var (popup, panel) = Popup(parent, name, title, 340, isNew);
-        var text = UiBuild.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
+        var text = ScreenWidgets.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
         UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 110), new Vector2(-30, -90));
         text.GetComponent<Label>()!.WrapText = true;
         var b = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", isNew ? NewButton : OldButton, () => UIController.ClosePopup(popup));
@@ -378,6 +387,67 @@ public static class ScreensScene
         UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
     }
 
+    /// <summary>The settings popup leads to the language picker: a button under its text.</summary>
+    private static void AddLanguageButton(GameObject settings, GameObject languages, bool isNew)
+    {
+        var panel = settings.Transform.Find("panel")!;
+        UiBuild.Anchor(panel.Find("body")!.GameObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 184), new Vector2(-30, -90));
+        var b = ScreenWidgets.TextButton(panel, "language_button", "Language", isNew ? NewButton : OldButton, () =>
+        {
+            UIController.CloseAllWindows();
+            UIController.OpenPopup(languages);
+        });
+        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-160, 106), new Vector2(160, 170));
+    }
+
+    /// <summary>The language picker: the usable languages in two columns, each in its own name, the current one marked.</summary>
+    private static GameObject BuildLanguageMenu(Transform parent, bool isNew)
+    {
+        const int rows = 5;
+        const float cellHeight = 58, gap = 10;
+        float height = 100 + rows * (cellHeight + gap) + 110;
+        var (popup, panel) = Popup(parent, "language_menu", "Language", height, isNew);
+        Color face = isNew ? NewButton : OldButton;
+        var list = UiBuild.Box(panel.Transform, "languages", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(500, rows * (cellHeight + gap)), typeof(GridLayoutGroup));
+        list.RectTransform!.Pivot = new Vector2(0.5f, 1);
+        var grid = list.GetComponent<GridLayoutGroup>()!;
+        grid.CellSize = new Vector2(240, cellHeight);
+        grid.Spacing = new Vector2(gap, gap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+
+        var template = UiBuild.Box(panel.Transform, "language_template", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(240, cellHeight), typeof(Image), typeof(Button));
+        template.SetActive(false);
+        ScreenWidgets.Skin(template, face);
+        var entry = template.AddComponent<LanguageButton>();
+        var mark = UiBuild.Box(template.Transform, "selected", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(18, 18), typeof(Image));
+        mark.GetComponent<Image>()!.Sprite = UiArt.Panel;
+        mark.GetComponent<Image>()!.Color = Gold;
+        mark.GetComponent<Image>()!.RaycastTarget = false;
+        entry.imgSelected = mark.GetComponent<Image>();
+        var name = new GameObject("label", typeof(RectTransform));
+        name.SetActive(false);
+        var label = name.AddComponent<LocalizedTMPro>();
+        label.FontSize = 26;
+        label.FontStyle = FontStyle.Bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Ink;
+        label.RaycastTarget = false;
+        name.RectTransform!.SetParent(template.Transform, false);
+        UiBuild.Fill(name, 4);
+        name.RectTransform!.OffsetMin = new Vector2(40, 4);
+        name.SetActive(true);
+        entry.txtLangaugeName = label;
+        template.GetComponent<Button>()!.OnClick.AddListener(entry.OnLanagueButtonPressed);
+
+        var picker = popup.AddComponent<LanguageSelection>();
+        picker.languageButtonTemplate = template;
+        picker.languageListContent = list.Transform;
+        var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", face, () => UIController.ClosePopup(popup));
+        UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
+        return popup;
+    }
+
     private static GameObject BuildQuitPanel(Transform canvas, GameObject controller)
     {
         var background = UiBuild.Stretch(canvas, "quit_background", typeof(Image));
@@ -385,7 +455,7 @@ public static class ScreensScene
         var panel = UiBuild.Box(canvas, "quit_panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230), typeof(Image));
         ScreenWidgets.Skin(panel, PanelFace);
         // Tall enough for the question and the buttons, with no empty band between them.
-        var title = UiBuild.Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
+        var title = ScreenWidgets.Text(panel.Transform, "title", "Quit the game?", 36, TextAnchor.MiddleCenter, PanelInk);
         UiBuild.Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -100), new Vector2(-20, -25));
         title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         var quit = controller.AddComponent<AndroidQuitScreen>();
@@ -400,6 +470,22 @@ public static class ScreensScene
         return panel;
     }
 
+    /// <summary>
+    /// A text of a status field (moves, time, score), as the bar writes it: the coloured title, then the value and a
+    /// blank; its language's text keeps the value and the blank.
+    /// </summary>
+    private static GameObject StatusText(Transform parent, string name, int field, int size, Color titleColor)
+    {
+        var (tag, title) = ScreenTexts.StatusFields[field];
+        string english = StatusBar.ColorText(title, titleColor) + "{0}";
+        return LocalizedUi.Text(parent, name, "", size, TextAnchor.MiddleCenter, Ink, tag, setup: static s =>
+        {
+            s.formattedValues = ["0"];
+            s.punctuation = " ";
+            s.formatOnEnable = true;
+        }, english: english);
+    }
+
     /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
     private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
     {
@@ -412,7 +498,7 @@ public static class ScreensScene
         if (isNew) FadeTweens(popup, playOnEnable: true);
         var panel = UiBuild.Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, height), typeof(Image));
         ScreenWidgets.Skin(panel, PanelFace);
-        var head = UiBuild.Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
+        var head = ScreenWidgets.Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, isNew ? NewButton : OldButton);
         UiBuild.Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -84), new Vector2(-20, -20));
         head.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return (popup, panel);

@@ -119,11 +119,13 @@ public class StatusBar : Behaviour
         SetTimeVisibility(shown);
     }
 
-    public string GetMoveText() => Compose("Moves:  ", _move.ToString(CultureInfo.InvariantCulture));
+    public const string MovesTitle = "Moves:  ", TimeTitle = "Time:  ", ScoreTitle = "Score:  ";
 
-    public string GetTimeText() => Compose("Time:  ", parseTimeText(_time));
+    public string GetMoveText() => Compose(MovesTitle, _move.ToString(CultureInfo.InvariantCulture));
 
-    public string GetScoreText() => Compose("Score:  ", _score.ToString(CultureInfo.InvariantCulture));
+    public string GetTimeText() => Compose(TimeTitle, parseTimeText(_time));
+
+    public string GetScoreText() => Compose(ScoreTitle, _score.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Writes all three texts again, for a bar that has just come into view.</summary>
     public void RefreshTexts()

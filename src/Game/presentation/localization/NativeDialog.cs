@@ -6,8 +6,8 @@ namespace Localization;
 
 /// <summary>
 /// The one way to show the platform's modal dialogs: information, confirmation and three-button dialogs, each plain
-/// or with a format value for the title and the message, over the installed dialog package. Its own work is the
-/// texts the dialog shows. Main thread only; the package brings the button callbacks back to it.
+/// or with a format value for the title and the message, and the date and time pickers, over the installed dialog
+/// package. Its own work is the texts the dialog shows. Main thread only; the package brings the callbacks back to it.
 /// </summary>
 public static class NativeDialog
 {
@@ -21,7 +21,15 @@ public static class NativeDialog
     /// <summary>The package dialogs go to; none until one is installed, and none again after a runtime reset.</summary>
     public static INativeDialogPackage? Package => _package;
 
-    public static void Install(INativeDialogPackage? package) => _package = package;
+    public static void Install(INativeDialogPackage? package)
+    {
+        _package = package;
+        if (package is WindowDialogs drawn) drawn.PickerTexts = PickerText;
+    }
+
+    /// <summary>A picker's own button text, a tag equal to its English text, in the current language.</summary>
+    private static string PickerText(string english)
+        => LocalizationManager.IsActive ? LocalizationManager.Instance!.GetTextWithTag(english) ?? english : english;
 
     /// <summary>An information dialog with one button.</summary>
     public static void OpenDialog(string title, string message, string ok, Action? okAction)
@@ -65,12 +73,37 @@ public static class NativeDialog
         Show(t, p => p.OpenThreeButtons(t[0], t[1], t[2], t[3], t[4], acceptAction, neutralAction, declineAction));
     }
 
+    /// <summary>The platform's date picker, opened on a date; both callbacks take the chosen date.</summary>
+    public static void OpenDatePicker(int year, int month, int day, Action<DateTime>? onChange, Action<DateTime>? onClose)
+        => Show([year.ToString(System.Globalization.CultureInfo.InvariantCulture)], p => p.OpenDatePicker(year, month, day, onChange, onClose));
+
+    /// <summary>The platform's time picker; both callbacks take the chosen time.</summary>
+    public static void OpenTimePicker(Action<DateTime>? onChange, Action<DateTime>? onClose)
+        => Show(["time"], p => p.OpenTimePicker(onChange, onClose));
+
     /// <summary>
-    /// The texts a dialog shows for the caller's texts (title, message, then the buttons) and, in a formatted
-    /// variant, its format values. Localization is not active while there is no language manager, so the texts go
-    /// through as passed and a formatted variant leaves its "{0}" items in place.
+    /// The texts a dialog shows for the caller's texts (title, message, then the buttons): while localization is
+    /// active each is a tag of the General table, and a formatted variant fills the "{0}" of the found title and
+    /// message. When any tag is missing, the caller's texts show as passed, unformatted, with one error line.
     /// </summary>
-    private static string[] Shown(string[] passed, (object? title, object? message)? format) => passed;
+    private static string[] Shown(string[] passed, (object? title, object? message)? format)
+    {
+        if (!LocalizationManager.IsActive) return passed;
+        var manager = LocalizationManager.Instance!;
+        var found = passed.Select(t => manager.GetTextWithTag(t, XMLDatabase.General)).ToArray();
+        if (found.Any(static t => t is null))
+        {
+            Log.Error("Localization Error: Did not find one of the following tags when trying to create a native popup:\n" + string.Join("\t", passed));
+            return passed;
+        }
+        var shown = found.Select(static t => t!).ToArray();
+        if (format is { } f)
+        {
+            shown[0] = LocalizationExtentions.Format(shown[0], [f.title], passed[0], "native dialog");
+            shown[1] = LocalizationExtentions.Format(shown[1], [f.message], passed[1], "native dialog");
+        }
+        return shown;
+    }
 
     private static void Show(string[] texts, Action<INativeDialogPackage> open)
     {

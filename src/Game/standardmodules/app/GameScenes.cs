@@ -1,3 +1,4 @@
+using Localization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -63,7 +64,7 @@ public static class GameScenes
         fill.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.4f, 1f);
         var textRect = UiBuild.Pinned(canvasObject.Transform, "LoadingText", new Vector2(0.5f, 0.5f), new Vector2(LoadingBarWidth, 40f)).RectTransform!;
         textRect.AnchoredPosition = new Vector2(0, -160);
-        var text = textRect.GameObject.AddComponent<Label>();
+        Label text = LocalizedUi.Add<LocalizedText>(textRect.GameObject, QVGameManager.LoadingTextDefault, "txtLoading");
         text.Alignment = TextAnchor.MiddleCenter;
         text.FontSize = 28;
 

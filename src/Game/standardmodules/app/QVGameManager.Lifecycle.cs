@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Localization;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
@@ -20,6 +21,8 @@ public abstract partial class QVGameManager<T>
     public bool useRectWidthForProgressBar;
     public Label? LoadingText;
     public string LoadingBarTextOverride = "";
+    public const string LoadingTextDefault = "Loading ...";
+    private string? shownLoadingText;
     public GameObject? DataTrackingPopup;
 
     public INotificationService? notificationsManager;
@@ -90,6 +93,9 @@ public abstract partial class QVGameManager<T>
         base.Start();
         if (!isPrimary) return;
         RemoteAssetBundles = LoadBuiltInCatalogue();
+        // The language manager is made with the start-up scene's first frame and hooks onto the bundles.
+        if (LocalizationManager.Bundles.Exists) LocalizationManager.Instance?.SubscribeToOnAssetBundlesLoaded();
+        else _ = LocalizationManager.Instance;
         if (remoteConfigInitialized != RemoteConfigStatus.Success) remoteConfigInitialized = RemoteConfigStatus.Pending;
         Engine.Audio.AudioListener.Volume = PlatformPrefs.GetFloat("SoundVolume", 1f);
         StartConsentFlow();
@@ -175,7 +181,13 @@ public abstract partial class QVGameManager<T>
     public void UpdateProgressBar()
     {
         if (!ProgressBarBackground.IsAlive() || !ProgressBarPercent.IsAlive()) return;
-        if (LoadingText.IsAlive()) LoadingText.Text = LoadingBarTextOverride.Length > 0 ? LoadingBarTextOverride : "Loading ...";
+        // Written when it changes: a localized loading text would otherwise translate itself again every frame.
+        string loading = LoadingBarTextOverride.Length > 0 ? LoadingBarTextOverride : LoadingTextDefault;
+        if (LoadingText.IsAlive() && loading != shownLoadingText)
+        {
+            shownLoadingText = loading;
+            LoadingText.Text = loading;
+        }
         float width = useRectWidthForProgressBar ? ProgressBarBackground.Rect.Width : ProgressBarBackground.SizeDelta.X;
         float fraction = async is null ? 0f : Math.Min(1f, (int)_currentStage / 14f);
         ProgressBarPercent.SizeDelta = new System.Numerics.Vector2(width * fraction, ProgressBarPercent.SizeDelta.Y);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Engine;
 using Engine.Logging;
@@ -291,11 +292,16 @@ public abstract partial class QVGameManager<T>
     {
         if (connectionPopupShowing) return;
         connectionPopupShowing = true;
-        NativeDialog.OpenDialog("Connection Error", string.Format("Please try again! \nError Code: {0}", errorCode), "OK", () =>
+        void Closed()
         {
             connectionPopupShowing = false;
             QuitGame();
-        });
+        }
+        LocalizationManager.EnsureInitialized();
+        if (LocalizationManager.IsActive)
+            NativeDialog.OpenDialogFormatted("txtConnectionError", "", "txtConnectionErrorCode", errorCode.ToString(CultureInfo.InvariantCulture), "txtOK", Closed);
+        else
+            NativeDialog.OpenDialog("Connection Error", string.Format(CultureInfo.InvariantCulture, "Please try again! \nError Code: {0}", errorCode), "OK", Closed);
     }
 
     protected virtual void QuitGame()
@@ -360,12 +366,15 @@ public abstract partial class QVGameManager<T>
         Time.TimeScale = 0;
         askedToUpdate = true;
         string help = StartupServices.Settings.GetString("updateHelpUrl");
-        NativeDialog.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", () =>
+        void Update()
         {
             Time.TimeScale = 1;
             askedToUpdate = false;
             OpenUrl(GetUpdateGameLink());
-        });
+        }
+        LocalizationManager.EnsureInitialized();
+        if (LocalizationManager.IsActive) NativeDialog.OpenDialog("txtUpdateRequired", "txtUpdateMessage", "txtUpdate", Update);
+        else NativeDialog.OpenDialog("Update required", "Please visit the store!" + "\n" + "Update help: " + help, "Update", Update);
     }
 
     private static void OpenUrl(string url)
@@ -438,14 +447,11 @@ public abstract partial class QVGameManager<T>
                 LoadingStage = LoadingStage.LoadMainScene;
                 break;
             case LoadStatus.LoadFailed:
-                // The reason goes with the text, so the player can tell a locked file from a damaged one.
-                string reason = saves.LoadFailure;
-                NativeDialog.OpenDialog("Data Error",
-                    "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!" + (reason.Length > 0 ? "\n\nReason: " + reason : ""),
-                    "Email Support",
-                    () => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail")));
+                ShowDataError(saves.LoadFailure);
                 break;
             case LoadStatus.NotInitialized:
+                // The language is chosen before the save files load, so its key stays in the platform store.
+                LocalizationManager.EnsureInitialized();
                 var backend = saves.Mode switch
                 {
                     SaveMode.LocalOnly => SaveBackendKind.Local,
@@ -459,6 +465,31 @@ public abstract partial class QVGameManager<T>
                 RecheckStage();
                 break;
         }
+    }
+
+    public const string DataErrorTitle = "Data Error";
+    public const string DataErrorMessage = "An issue occurred loading your data. Please send us an email so we can get this fixed ASAP!";
+    public const string DataErrorButton = "Email Support";
+
+    /// <summary>The tag of the line that says why the load failed ("Reason: {0}").</summary>
+    public const string DataErrorReasonTag = "txtDataErrorReason";
+
+    /// <summary>
+    /// The "Data Error" dialog. The reason goes with the text, so the player can tell a locked file from a damaged
+    /// one; in a language it fills the message's item, its own line in that language.
+    /// </summary>
+    private void ShowDataError(string reason)
+    {
+        void Write() => OpenContactEmail(Engine.App.Application.ProductName + " Save Error", StartupServices.Settings.GetString("supportEmail"));
+        LocalizationManager.EnsureInitialized();
+        if (LocalizationManager.IsActive)
+        {
+            string line = reason.Length == 0 ? "" : "\n\n" + string.Format(CultureInfo.CurrentCulture,
+                LocalizationManager.Instance!.GetTextWithTag(DataErrorReasonTag) ?? "Reason: {0}", reason);
+            NativeDialog.OpenDialogFormatted(DataErrorTitle, "", DataErrorMessage, line, DataErrorButton, Write);
+            return;
+        }
+        NativeDialog.OpenDialog(DataErrorTitle, DataErrorMessage + (reason.Length > 0 ? "\n\nReason: " + reason : ""), DataErrorButton, Write);
     }
 
     /// <summary>Once, after the save files load.</summary>

@@ -1,0 +1,53 @@
+/// <summary>
+/// The tags of the screens' texts with the English texts the code writes, which the localized texts recognise;
+/// the English language table holds the same texts under the same tags.
+/// </summary>
+public static class ScreenTexts
+{
+    public static readonly IReadOnlyDictionary<string, string> Tags = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Settings"] = "txtSettings",
+        ["Games"] = "txtGames",
+        ["New Game"] = "txtNewGame",
+        ["Hint"] = "txtHint",
+        ["Undo"] = "txtUndo",
+        ["Menu"] = "txtMenu",
+        ["You Win!"] = "txtYouWin",
+        ["More Games"] = "txtMoreGames",
+        ["How to Play"] = "txtHowToPlay",
+        ["Settings are on their way."] = "txtSettingsSoon",
+        ["No other games to show."] = "txtNoOtherGames",
+        [HowToPlay] = "txtHowToPlayText",
+        ["Start a new game?"] = "txtStartNewGame",
+        ["Random Deal"] = "txtRandomDeal",
+        ["Winnable Deal"] = "txtWinnableDeal",
+        ["Replay This Deal"] = "txtReplayDeal",
+        ["Cancel"] = "txtCancel",
+        ["Close"] = "txtClose",
+        ["Quit the game?"] = "txtQuitGame",
+        ["Keep Playing"] = "txtKeepPlaying",
+        ["Quit"] = "txtQuit",
+        ["Language"] = "txtLanguage",
+    };
+
+    public const string HowToPlay =
+        "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.";
+
+    /// <summary>The three texts of the prompt, which shows one of them at a time.</summary>
+    public static readonly (string tag, string english)[] Prompts =
+    [
+        ("txtFillEmptyColumns", OrmselGame.PromptFillEmptyColumns),
+        ("txtShuffleFromStock", OrmselGame.PromptDealFromStock),
+        ("txtNoAvailableMoves", OrmselGame.PromptNoMoves),
+    ];
+
+    /// <summary>The status bar's three fields: their tags and the titles the bar writes before each value.</summary>
+    public static readonly (string tag, string title)[] StatusFields =
+    [
+        ("txtMoves", StatusBar.MovesTitle),
+        ("txtTime", StatusBar.TimeTitle),
+        ("txtScore", StatusBar.ScoreTitle),
+    ];
+
+    public static string? TagOf(string english) => Tags.TryGetValue(english, out var tag) ? tag : null;
+}
