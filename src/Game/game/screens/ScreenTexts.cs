@@ -28,6 +28,7 @@ public static class ScreenTexts
         ["Keep Playing"] = "txtKeepPlaying",
         ["Quit"] = "txtQuit",
         ["Language"] = "txtLanguage",
+        [Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.english] = Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.tag,
     };
 
     public const string HowToPlay =

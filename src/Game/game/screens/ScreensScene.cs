@@ -267,7 +267,7 @@ public static class ScreensScene
         {
             ("Settings", UiArt.Gear, bar.OpenSettingsMenu, "settings"),
             ("Games", UiArt.Grid, bar.OpenGamesMenu, "games"),
-            ("Daily", Standardmodules.QVDailyChallenge.Calendar.CalendarArt.Icon, DailyChallenge.OpenCalendar, "calendar"),
+            (Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.english, Standardmodules.QVDailyChallenge.Calendar.CalendarArt.Icon, DailyChallenge.OpenCalendar, "calendar"),
             ("New Game", UiArt.Plus, bar.NewGame, "new_game"),
             ("Hint", UiArt.Bulb, bar.Hint, "hint"),
             ("Undo", UiArt.UndoArrow, bar.Undo, "undo"),

@@ -3,6 +3,7 @@ using Engine;
 using Engine.App;
 using Engine.Hosting;
 using Engine.Rendering;
+using Localization;
 using OrmselDuzarodez.Table;
 using SmartOrientation;
 using StandardModules.SaveSystem;
@@ -73,6 +74,26 @@ public sealed class CalendarScreen : Behaviour
         _listening = true;
     }
 
+    // The title is written in code, so it follows the language itself; the other texts are localized labels.
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
+        LocalizationManager.OnLocalizationInitializedEvent += OnLocalizationInitialized;
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+        LocalizationManager.OnLocalizationInitializedEvent -= OnLocalizationInitialized;
+    }
+
+    private void OnLanguageChanged(LocalizedLanguage lang)
+    {
+        if (_started) View.ShowMonthYear(CalendarTexts.MonthTitle(currentMonth, currentYear));
+    }
+
+    private void OnLocalizationInitialized(LocalizedLanguage lang, bool supported) => OnLanguageChanged(lang);
+
     protected override void OnDestroy()
     {
         if (!_listening || DeviceOrientationHandler.destroyed || !DeviceOrientationHandler.Available) return;
@@ -133,7 +154,7 @@ public sealed class CalendarScreen : Behaviour
         }
         tournamentData = IO.InitTournament();
         View.HideAllCells();
-        View.ShowMonthYear(IO.monthName[currentMonth - 1] + " " + currentYear.ToString(CultureInfo.InvariantCulture));
+        View.ShowMonthYear(CalendarTexts.MonthTitle(currentMonth, currentYear));
         ShowCalendar(currentMonth, currentYear);
         SetCalendar(currentMonth, currentYear);
         ShowArrowsPrevNextMonth(currentMonth, currentYear);

@@ -3,6 +3,7 @@ using Calendar;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Localization;
 
 namespace Standardmodules.QVDailyChallenge.Calendar;
 
@@ -24,7 +25,6 @@ public static class CalendarTemplate
     private static readonly Color Track = new(0.84f, 0.83f, 0.78f);
     private static readonly Color CloseColor = new(0.45f, 0.47f, 0.5f);
     private static readonly Color CheckColor = new(0.78f, 0.56f, 0.12f);
-    private static readonly string[] WeekDays = ["S", "M", "T", "W", "T", "F", "S"];
 
     /// <summary>The hidden template under <paramref name="parent"/>, its buttons in <paramref name="buttonColor"/>.</summary>
     public static GameObject Build(Transform parent, Color buttonColor)
@@ -62,12 +62,13 @@ public static class CalendarTemplate
         float gridX = landscape ? 28 : (size.X - gridWidth) / 2, titleY = landscape ? 18 : 24;
         view.arrowPrev = Arrow(t, "prev_arrow", CalendarArt.ArrowLeft, buttonColor, screen.OnPrevMonthClick, gridX, titleY);
         view.arrowNext = Arrow(t, "next_arrow", CalendarArt.ArrowRight, buttonColor, screen.OnNextMonthClick, gridX + gridWidth - 76, titleY);
+        // The screen writes the title in the current language itself.
         var title = Text(t, "month_year", "", 42, Ink, gridX + 80, titleY, gridWidth - 160, 76, TextAnchor.MiddleCenter);
         title.FontStyle = FontStyle.Bold;
         view.infoMonthYearText = title;
 
         float headY = titleY + (landscape ? 84 : 92);
-        for (int c = 0; c < Columns; c++) Text(t, "weekday_" + c, WeekDays[c], 24, Muted, gridX + c * (cell + gap), headY, cell, 30, TextAnchor.MiddleCenter).FontStyle = FontStyle.Bold;
+        for (int c = 0; c < Columns; c++) Text(t, "weekday_" + c, CalendarTexts.WeekDays[c], 24, Muted, gridX + c * (cell + gap), headY, cell, 30, TextAnchor.MiddleCenter).FontStyle = FontStyle.Bold;
         float gridY = headY + 36;
         view.cellObj = new GameObject[Columns * Rows];
         for (int i = 0; i < view.cellObj.Length; i++)
@@ -79,8 +80,8 @@ public static class CalendarTemplate
         // The day's state, the month's medals and the buttons: below the grid, or to its right.
         float x = landscape ? gridX + gridWidth + 40 : gridX, w = landscape ? size.X - x - 36 : gridWidth;
         float y = landscape ? 130 : gridBottom + 22;
-        view.solvedIcon = Text(t, "solved", "This day's medal is won. Check replays its deal.", 26, new Color(0.62f, 0.44f, 0.05f), x, y, w, 64, TextAnchor.MiddleCenter).GameObject;
-        view.unsolvedIcon = Text(t, "unsolved", "Win this day's deal for its medal.", 26, Muted, x, y, w, 64, TextAnchor.MiddleCenter).GameObject;
+        view.solvedIcon = Text(t, "solved", CalendarTexts.DayWon, 26, new Color(0.62f, 0.44f, 0.05f), x, y, w, 64, TextAnchor.MiddleCenter).GameObject;
+        view.unsolvedIcon = Text(t, "unsolved", CalendarTexts.DayOpen, 26, Muted, x, y, w, 64, TextAnchor.MiddleCenter).GameObject;
         foreach (var status in new[] { view.solvedIcon, view.unsolvedIcon }) status.GetComponent<Label>()!.WrapText = true;
         view.solvedIcon.SetActive(false);
         y += landscape ? 110 : 72;
@@ -89,11 +90,11 @@ public static class CalendarTemplate
 
         float buttonHeight = landscape ? 92 : 84;
         float playWidth = landscape ? w : w * 0.58f;
-        view.playButton = Button(t, "play_button", "Play", buttonColor, screen.OnPlay, x, y, playWidth, buttonHeight);
-        view.checkButton = Button(t, "check_button", "Check", CheckColor, screen.OnCheck, x, y, playWidth, buttonHeight);
+        view.playButton = Button(t, "play_button", CalendarTexts.Play, buttonColor, screen.OnPlay, x, y, playWidth, buttonHeight);
+        view.checkButton = Button(t, "check_button", CalendarTexts.Check, CheckColor, screen.OnCheck, x, y, playWidth, buttonHeight);
         view.checkButton.SetActive(false);
-        if (landscape) Button(t, "close_button", "Close", CloseColor, screen.Close, x, y + buttonHeight + 24, w, 76);
-        else Button(t, "close_button", "Close", CloseColor, screen.Close, x + playWidth + 20, y, w - playWidth - 20, buttonHeight);
+        if (landscape) Button(t, "close_button", CalendarTexts.Close, CloseColor, screen.Close, x, y + buttonHeight + 24, w, 76);
+        else Button(t, "close_button", CalendarTexts.Close, CloseColor, screen.Close, x + playWidth + 20, y, w - playWidth - 20, buttonHeight);
         view.playButtonText = view.playButton.Transform.Find("label")!.GameObject.GetComponent<Label>();
         return view;
     }
@@ -139,7 +140,7 @@ public static class CalendarTemplate
     /// <summary>"Medals this month" over a bar with a dot at each milestone and the count beside it.</summary>
     private static void ProgressBar(Transform parent, float x, float y, float width)
     {
-        Text(parent, "progress_title", "Medals this month", 24, Muted, x, y, width - 110, 30, TextAnchor.MiddleLeft);
+        Text(parent, "progress_title", CalendarTexts.MedalsThisMonth, 24, Muted, x, y, width - 110, 30, TextAnchor.MiddleLeft);
         var count = Text(parent, "progress_count", "", 26, Ink, x + width - 110, y, 110, 30, TextAnchor.MiddleRight);
         count.FontStyle = FontStyle.Bold;
         var bg = At(parent, "progress_bar", x + 10, y + 48, width - 20, 18, typeof(Image));
@@ -190,14 +191,14 @@ public static class CalendarTemplate
     /// A button in the game's look. Its presses are the screen's own methods, which a copy of the template points at
     /// its own screen; the click sound comes first, as on every button of the game.
     /// </summary>
-    private static GameObject Button(Transform parent, string name, string label, Color color, Action press, float x, float y, float w, float h)
+    private static GameObject Button(Transform parent, string name, (string tag, string english) label, Color color, Action press, float x, float y, float w, float h)
     {
         var go = At(parent, name, x, y, w, h, typeof(Image), typeof(Button));
         ScreenWidgets.Skin(go, color);
         var button = go.GetComponent<Button>()!;
         button.OnClick.AddListener(AudioManager.PlayButton);
         button.OnClick.AddListener(press);
-        var text = UiBuild.Text(go.Transform, "label", label, 32, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
+        var text = LocalizedUi.Text(go.Transform, "label", label.english, 32, TextAnchor.MiddleCenter, ScreenWidgets.Ink, label.tag);
         UiBuild.Fill(text, 4);
         text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         return go;
@@ -206,6 +207,13 @@ public static class CalendarTemplate
     private static Label Text(Transform parent, string name, string text, int size, Color color, float x, float y, float w, float h, TextAnchor alignment)
     {
         var go = UiBuild.Text(parent, name, text, size, alignment, color);
+        Place(go, x, y, w, h);
+        return go.GetComponent<Label>()!;
+    }
+
+    private static Label Text(Transform parent, string name, (string tag, string english) entry, int size, Color color, float x, float y, float w, float h, TextAnchor alignment)
+    {
+        var go = LocalizedUi.Text(parent, name, entry.english, size, alignment, color, entry.tag);
         Place(go, x, y, w, h);
         return go.GetComponent<Label>()!;
     }

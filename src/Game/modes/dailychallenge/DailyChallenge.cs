@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Routines;
+using Localization;
 using SmartOrientation;
 using StandardModules.Scripts;
 using Standardmodules.QVDailyChallenge;
@@ -67,9 +68,23 @@ public sealed class DailyChallenge : Singleton<DailyChallenge>, IDailyChallengeC
         dcScreen.SetActive(true);
     }
 
-    protected override void OnEnable() => ScreenOrientationSwitcher.OnOrientationChange += OnOrientationChange;
+    protected override void OnEnable()
+    {
+        ScreenOrientationSwitcher.OnOrientationChange += OnOrientationChange;
+        LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
+    }
 
-    protected override void OnDisable() => ScreenOrientationSwitcher.OnOrientationChange -= OnOrientationChange;
+    protected override void OnDisable()
+    {
+        ScreenOrientationSwitcher.OnOrientationChange -= OnOrientationChange;
+        LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+    }
+
+    /// <summary>The caption over the table is put together in code, so it is written again in the new language.</summary>
+    private void OnLanguageChanged(LocalizedLanguage lang)
+    {
+        if (ormselGame.IsAlive()) ormselGame!.SetDailyChallengeText();
+    }
 
     private void OnOrientationChange(bool isVertical) => StartCoroutine(RefreshAfterReshape());
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
+using Localization;
 using Standardmodules.QVDailyChallenge.Calendar;
 using StandardModule;
 using StandardModules.SaveSystem;
@@ -26,8 +27,6 @@ public sealed class DailyChallengeController : IDailyChallengeSaves
     public const string DebugUseSystemTimeKey = "Debug_UseSystemTime";
     public const string PlayedEvent = "daily_challenge_played";
     public const string WonEvent = "daily_challenge_won";
-
-    private static readonly string[] MonthShort = ["Jan.", "Feb.", "Mar.", "Apr.", "May", "Jun.", "Jul.", "Aug.", "Sep.", "Oct.", "Nov.", "Dec."];
 
     private static DailyChallengeController? instance;
 
@@ -272,7 +271,11 @@ public sealed class DailyChallengeController : IDailyChallengeSaves
     public string GetDailyChallengeDateString(bool withStreak, string streakText)
     {
         var d = currentDailyChallengeDate;
-        string text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", MonthShort[d.Month - 1], d.Day);
+        // In the current language; the English table gives back exactly the English caption.
+        string pattern = CalendarTexts.Lookup(CalendarTexts.CaptionDate);
+        string month = CalendarTexts.Lookup(CalendarTexts.MonthShort[d.Month - 1]);
+        string text = LocalizationExtentions.Format(pattern, [month, d.Day.ToString(CultureInfo.InvariantCulture)], CalendarTexts.CaptionDate.tag, nameof(GetDailyChallengeDateString));
+        if (streakText == CalendarTexts.WinStreak.english) streakText = CalendarTexts.Lookup(CalendarTexts.WinStreak);
         if (withStreak) text += string.Format(CultureInfo.InvariantCulture, " / {0} {1}", streakText, GetDailyChallengeWinStreak());
         return text;
     }
