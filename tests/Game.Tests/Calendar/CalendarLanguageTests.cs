@@ -29,6 +29,45 @@ public sealed class CalendarLanguageTests
     private static string DailyButton()
         => EngineObject.FindObjectsOfType<LocalizedText>().First(static l => l.GameObject.Name == "label" && l.Transform.Parent!.GameObject.Name == "calendar_button").Text;
 
+    private static string Resources => Path.Combine(TestSupport.TestServices.Assets, "Resources");
+
+    private static LocalizationSettings Shipped()
+        => LocalizationSettings.FromJson(File.ReadAllText(Path.Combine(Resources, "LocalizationSettings.json")),
+            name => new Engine.Assets.TextAsset(name, File.ReadAllText(Path.Combine(Resources, name + ".xml"))))!;
+
+    [Fact]
+    public void The_english_table_holds_every_daily_text_exactly_as_the_code_writes_it()
+    {
+        var english = LanguageTable.Read(File.ReadAllText(Path.Combine(Resources, "Localization", "strings-EN.xml")));
+        Assert.All(CalendarTexts.All, e => Assert.Equal(e.english, english.GetValueOrDefault(e.tag)));
+        Assert.Equal(CalendarTexts.All.Count(), CalendarTexts.All.Select(static e => e.tag).Distinct().Count());
+    }
+
+    /// <summary>The caption and the month title as the code puts them together, in each shipped language.</summary>
+    [Theory]
+    [InlineData("EN", "Mar. 5 / Win Streak: 0", "March 2025")]
+    [InlineData("DE", "5. März / Siegesserie: 0", "März 2025")]
+    [InlineData("FR", "5 mars / Série de victoires : 0", "Mars 2025")]
+    [InlineData("ES", "5 mar. / Racha de victorias: 0", "Marzo 2025")]
+    [InlineData("PT", "5 de mar. / Vitórias seguidas: 0", "Março 2025")]
+    [InlineData("JA", "3月5日 / 連勝: 0", "2025年3月")]
+    [InlineData("KO", "3월 5일 / 연승: 0", "2025년 3월")]
+    [InlineData("ZH", "3月5日 / 连胜: 0", "2025年3月")]
+    [InlineData("HI", "5 मार्च / लगातार जीत: 0", "मार्च 2025")]
+    public void The_caption_and_the_month_title_read_naturally_in_each_language(string code, string caption, string title)
+    {
+        using var rig = new Localization.LanguageRig(Shipped());
+        rig.Start().SetLocalizedLanguage(Language(code));
+        var controller = DailyChallengeController.Instance;
+        controller.currentDailyChallengeDate = new DateTime(2025, 3, 5);
+
+        Assert.Equal(caption, controller.GetDailyChallengeDateString(true, "Win Streak:"));
+        Assert.Equal(title, CalendarTexts.MonthTitle(3, 2025));
+        // A streak text of the caller's own is kept as it is.
+        Assert.EndsWith(" / Run: 0", controller.GetDailyChallengeDateString(true, "Run:"));
+        Assert.DoesNotContain(rig.Warnings, static w => w.StartsWith("Localization", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_open_calendar_the_daily_button_and_the_caption_follow_a_language_switch_and_english_stays_exact()
     {
