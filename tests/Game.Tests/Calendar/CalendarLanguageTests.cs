@@ -3,6 +3,7 @@ using Engine.App;
 using Engine.UI;
 using Game.Tests.Startup;
 using Localization;
+using OrmselDuzarodez.Table;
 using Standardmodules.QVDailyChallenge;
 using Standardmodules.QVDailyChallenge.Calendar;
 using Xunit;
@@ -112,6 +113,16 @@ public sealed class CalendarLanguageTests
         Assert.Equal(new[] { "S", "M", "T", "W", "T", "F", "S" }, WeekDays(view));
         Assert.Equal(("Play", "Close", "Daily"), (Label(view.GameObject, "play_button/label"), Label(view.GameObject, "close_button/label"), DailyButton()));
         Assert.Equal("Mar. 5 / Win Streak: " + streak, controller.GetDailyChallengeDateString(true, "Win Streak:"));
+
+        // A daily game's caption over the table is written again when the language changes.
+        TableDaily.Instance.dcScreen!.GetComponentInChildren<CalendarScreen>()!.OnPlay();
+        run.Host.RunFrames(3);
+        var caption = UIController.UIElements!.dcTextPortrait!;
+        Assert.StartsWith(CalendarTexts.MonthShort[controller.currentDailyChallengeDate.Month - 1].english + " ", caption.Text);
+        LocalizationManager.Instance.SetLocalizedLanguage(Language("DE"));
+        run.Host.RunFrame();
+        Assert.Equal(controller.GetDailyChallengeDateString(true, "Win Streak:"), caption.Text);
+        Assert.Contains(" / Siegesserie: ", caption.Text);
         Assert.DoesNotContain(run.Lines, static l => l.message.StartsWith("Localization", StringComparison.Ordinal));
     }
 }
