@@ -27,6 +27,7 @@ public class CompositionTests
         ["ConsentFlow"] = "consent: no form on a desktop",
         ["AttributionSdk"] = "attribution: an organic install",
         ["MobileAdsSdk"] = "ads SDK: no ad source",
+        ["HostFrameRate"] = "frame-rate controller: the host's target rate",
     };
 
     private static GameServices Shipped()

@@ -70,6 +70,7 @@ public static class DesktopServices
         Saves = new TableSceneSaves(),
         Events = new ScreenTableEvents(),
         Pictures = new BuiltInCardPictures(),
+        FrameRate = new HostFrameRate(),
     };
 
     /// <summary>The device files in the data folder, under the settings' password (the built-in one unless set).</summary>

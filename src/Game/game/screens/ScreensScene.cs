@@ -31,6 +31,7 @@ public static class ScreensScene
         var canvasGo = new GameObject("Screens", typeof(Canvas), typeof(CanvasScaler));
         canvasGo.GetComponent<Canvas>()!.SortingOrder = 10;
         var root = canvasGo.Transform;
+        var winCanvas = CelebrationScene.BuildWinCanvas(canvasGo.GetComponent<CanvasScaler>()!);
 
         var bgButton = UiBuild.Stretch(root, "background_button", typeof(Image), typeof(Button), typeof(BgTapDetection));
         bgButton.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
@@ -59,12 +60,13 @@ public static class ScreensScene
         wrapper.UIElementsSource = () => UIController.UIElements;
         wrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
 
-        var oldSet = BuildSet(root, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
+        var oldSet = BuildSet(root, winCanvas, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
         var switcher = oldSet.GameObject.AddComponent<BottomBarSwitcher>();
         switcher.bottomBarVertical = oldPortraitBar?.GameObject;
         switcher.bottomBarHorizontal = oldLandscapeBar?.GameObject;
         oldLandscapeBar?.GameObject.SetActive(false);
-        var newSet = BuildSet(root, game, isNew: true, out var newBar, out _);
+        var newSet = BuildSet(root, winCanvas, game, isNew: true, out var newBar, out _);
+        oldSet.waterfallController = newSet.waterfallController = CelebrationScene.Build(game, canvasGo.GetComponent<CanvasScaler>()!).GameObject;
         controller.oldElements = oldSet;
         controller.newElements = newSet;
         tap._bottomBarController = oldPortraitBar;
@@ -118,7 +120,7 @@ public static class ScreensScene
         refs.bottomInsetLandscape = BottomBarHeight / ScreenLayout.LandscapeHeight * 7.5f;
     }
 
-    private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew,
+    private static GameElements BuildSet(Transform canvas, Transform winCanvas, OrmselGame game, bool isNew,
         out BottombarController? portraitBar, out BottombarController? landscapeBar)
     {
         var setRoot = UiBuild.Stretch(canvas, isNew ? "new_ui" : "old_ui");
@@ -174,7 +176,7 @@ public static class ScreensScene
             FadeTweens(blur, playOnEnable: false);
             e.blurElement = blur;
         }
-        e.youWinWindow = BuildWinWindow(windows.Transform, game, isNew);
+        e.youWinWindow = BuildWinWindow(winCanvas, game, isNew);
         e.newGameMenu = BuildNewGameMenu(windows.Transform, game, isNew);
         e.settingsMenu = BuildInfoPopup(windows.Transform, "settings_menu", "Settings", "Settings are on their way.", isNew);
         e.settingsMenuLandscape = BuildInfoPopup(windows.Transform, "settings_menu_landscape", "Settings", "Settings are on their way.", isNew);

@@ -11,6 +11,9 @@ public sealed record TableServiceSet
 
     public required ICardPictures Pictures { get; init; }
 
+    /// <summary>The forced frame rate and activity marks of the win celebration.</summary>
+    public required StandardModule.IFrameRateControl FrameRate { get; init; }
+
     /// <summary>Phone or tablet as a test fixes it; null asks the window (<see cref="TableDevice"/>).</summary>
     public bool? IsPhoneOverride { get; init; }
 }
