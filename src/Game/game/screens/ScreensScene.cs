@@ -84,6 +84,8 @@ public static class ScreensScene
 
         // The scene being built may not have woken its objects yet, so the table's references are taken from its object.
         ApplyTableInsets(game.GetComponent<TransformRefs>());
+        var toggled = canvasGo.GetComponentsInChildren<AudioToggle>(true).Append(controllerGo.GetComponent<AudioToggle>()!).ToList();
+        foreach (var settings in canvasGo.GetComponentsInChildren<SettingsMenuController>(true)) settings.audio = toggled;
         controllerGo.SetActive(true);
         // The set chosen now gives the table its templates and designer values before the table's first layout.
         (UIController.UIElements ?? oldSet).FillTable(game.elements);
@@ -178,13 +180,9 @@ public static class ScreensScene
         }
         e.youWinWindow = BuildWinWindow(winCanvas, game, isNew);
         e.newGameMenu = BuildNewGameMenu(windows.Transform, game, isNew);
-        e.settingsMenu = BuildInfoPopup(windows.Transform, "settings_menu", "Settings", "Settings are on their way.", isNew);
-        e.settingsMenuLandscape = BuildInfoPopup(windows.Transform, "settings_menu_landscape", "Settings", "Settings are on their way.", isNew);
         e.moreGamesMenu = BuildInfoPopup(windows.Transform, "more_games_menu", "More Games", "No other games to show.", isNew);
         e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
-        e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
-            "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
-        foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape }) AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
+        SettingsScreens.Build(e, windows.Transform, game, isNew);
 
         // Over the open table, clear of the columns' usual length and of the stock.
         var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
@@ -361,19 +359,6 @@ public static class ScreensScene
         return popup;
     }
 
-    /// <summary>The settings popup leads to the rules: a second button beside its Close.</summary>
-    private static void AddHowToPlayButton(GameObject settings, GameObject howToPlay, bool isNew)
-    {
-        var panel = settings.Transform.Find("panel")!;
-        UiBuild.Anchor(panel.Find("close_button")!.GameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(12, 24), new Vector2(252, 90));
-        var b = ScreenWidgets.TextButton(panel, "how_to_play_button", "How to Play", isNew ? NewButton : OldButton, () =>
-        {
-            UIController.CloseAllWindows();
-            UIController.OpenPopup(howToPlay);
-        });
-        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
-    }
-
     private static GameObject BuildQuitPanel(Transform canvas, GameObject controller)
     {
         var background = UiBuild.Stretch(canvas, "quit_background", typeof(Image));
@@ -397,7 +382,7 @@ public static class ScreensScene
     }
 
     /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
-    private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
+    internal static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
     {
         var popup = UiBuild.Stretch(parent, name, typeof(Image), typeof(CanvasGroup));
         // Built hidden, so that its parts wake when it first opens.
