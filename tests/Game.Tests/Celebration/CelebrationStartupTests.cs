@@ -14,12 +14,7 @@ public sealed class CelebrationStartupTests
     public void AnOrdinaryWinKeepsTheSavedGameUntilTheCelebrationEndsIt()
     {
         using var run = new StartupRun();
-        run.UseShipped();
-        run.Boot();
-        Assert.True(run.RunToTable(3000), "the table scene never became active");
-        var game = EngineObject.FindObjectOfType<OrmselGame>()!;
-        Assert.True(run.Host.RunUntil(() => game.can_deal && (TableMotion.Current?.Running ?? 0) == 0, 2000), "the table never dealt");
-        run.Host.RunSeconds(1);
+        var game = run.BootShippedToRestingTable();
 
         var cheats = OrmselCheats.instance!;
         cheats.clearAfterTwoCards = true;

@@ -195,8 +195,8 @@ public static class SettingsScreens
     /// <summary>The rules in a few lines, with a picture of a run being built.</summary>
     private static GameObject BuildHowToPlay(Transform windows, bool isNew)
     {
-        var (popup, panel) = ScreensScene.Popup(windows, "how_to_play", "How to Play", 900, isNew);
-        panel.RectTransform!.SizeDelta = new Vector2(640, 900);
+        var (popup, panel) = ScreensScene.Popup(windows, "how_to_play", "How to Play", 790, isNew);
+        panel.RectTransform!.SizeDelta = new Vector2(640, 790);
         panel.AddComponent<FitInParent>();
         var picture = UiBuild.Box(panel.Transform, "picture", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(420, 300));
         for (int i = 0; i < 4; i++)
@@ -211,8 +211,8 @@ public static class SettingsScreens
             "Build runs of one suit from King down to Ace: a complete run leaves the table.\n\n"
             + "Move a card, or a run of one suit, onto a card one higher, or into an empty column.\n\n"
             + "Tap the stock to deal one card onto every column. Clear all eight runs to win.",
-            24, TextAnchor.UpperCenter, PanelInk);
-        UiBuild.Anchor(rules, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 110), new Vector2(-34, -420));
+            26, TextAnchor.UpperCenter, PanelInk);
+        UiBuild.Anchor(rules, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 104), new Vector2(-34, -418));
         rules.GetComponent<Label>()!.WrapText = true;
         var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", Accent(isNew), () => UIController.ClosePopup(popup));
         UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
