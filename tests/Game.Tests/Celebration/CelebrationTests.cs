@@ -248,6 +248,18 @@ public class CelebrationTests
         Assert.Null(newest.cardParticle!.Material);
     }
 
+    /// <summary>Both element sets name the one celebration; a second one put in the scene disables itself.</summary>
+    [Fact]
+    public void BothSetsShareOneCelebrationAndASecondDisablesItself()
+    {
+        using var t = new CelebrationFixture();
+        var ui = UIController.Instance;
+        Assert.Same(ui.oldElements!.waterfallController, ui.newElements!.waterfallController);
+        var second = new GameObject("another", typeof(RectTransform)).AddComponent<CardWaterfall>();
+        Assert.False(second.Enabled);
+        Assert.True(t.Waterfall.Enabled);
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 0)]

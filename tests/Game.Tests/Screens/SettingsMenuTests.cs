@@ -124,6 +124,13 @@ public sealed class SettingsMenuTests : IDisposable
                     var p = Camera.Main!.WorldToScreenPoint(g.Transform.Position);
                     Assert.InRange(p.X, 0, t.Host.Width);
                 }
+                // Automatic keeps the window as it is.
+                // The screen that was open stays open across the reshape.
+                Assert.True(screen.ActiveInHierarchy);
+                t.Press(Control(screen, "screen/screen_0"));
+                t.Host.RunSeconds(0.5);
+                Assert.Equal(0, PlatformPrefs.GetInt("ScreenOrientation"));
+                Assert.True(t.Host.Height > t.Host.Width);
                 break;
             case "suits/suits_1":
                 Assert.True(t.Set.settingsMenu!.Transform.Find("suit_change_prompt")!.GameObject.ActiveSelf);
@@ -302,6 +309,26 @@ public sealed class SettingsMenuTests : IDisposable
         t.Host.RunSeconds(0.5);
         Assert.False(UIController.IsAnyPopUpShown);
     }
+
+    /// <summary>The table stops a running hint when a settings screen opens.</summary>
+    [Fact]
+    public void OpeningTheSettingsStopsARunningHint()
+    {
+        using var t = new ScreensFixture(720, 1280, seed: 1);
+        t.Settle();
+        t.Game.hint();
+        t.Host.RunFrames(2);
+        Assert.True(t.Game.isHintting, "the deal has no move to hint");
+        OpenSettings(t);
+        Assert.False(t.Game.isHintting);
+    }
+
+    [Theory]
+    [InlineData("a b+c", "a%20b%2bc")]
+    [InlineData("Feedback/Suggestion", "Feedback%2fSuggestion")]
+    [InlineData("", "")]
+    public void EscapedUrlsUseFormEncodingWithSpacesAsPercent20(string text, string escaped) =>
+        Assert.Equal(escaped, SettingsMenuController.MyEscapeURL(text));
 
     /// <summary>The pickers are not built yet: each appearance button opens a popup that says so and leads back.</summary>
     [Theory]
