@@ -17,8 +17,21 @@ public sealed class CelebrationStartupTests
         var game = run.BootShippedToRestingTable();
 
         var cheats = OrmselCheats.instance!;
-        cheats.clearAfterTwoCards = true;
-        cheats.winAfterOneStack = true;
+        try
+        {
+            cheats.clearAfterTwoCards = true;
+            cheats.winAfterOneStack = true;
+            WinAndWatch(run, game);
+        }
+        finally
+        {
+            // The flags are read through a static instance, which must not carry them into the next test.
+            cheats.clearAfterTwoCards = cheats.winAfterOneStack = false;
+        }
+    }
+
+    private static void WinAndWatch(StartupRun run, OrmselGame game)
+    {
         TableArrangement.Arrange(game, "u2D", "uAD");
         run.Host.RunFrame();
         var ace = game.groupObjectArr[1].GetComponent<Group>()!.pokerArr[0];

@@ -248,6 +248,27 @@ public class CelebrationTests
         Assert.Null(newest.cardParticle!.Material);
     }
 
+    /// <summary>A card told to take its picture from its parent shows the parent's picture and trails a copy of its material with that texture.</summary>
+    [Fact]
+    public void ACardTakesItsPictureAndTrailTextureFromItsParentWhenAsked()
+    {
+        using var t = new CelebrationFixture();
+        var template = t.Waterfall.cardTemplate!;
+        var shared = new Material { Name = "shared" };
+        template.cardParticle!.Material = shared;
+        template.createCardMatfromParent = true;
+        var picture = new Sprite(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f), 100) { Name = "parent picture" };
+        var parent = new GameObject("holder", typeof(RectTransform), typeof(Image));
+        parent.GetComponent<Image>()!.Sprite = picture;
+        var card = EngineObject.Instantiate(template, parent.Transform);
+        card.GameObject.SetActive(true);
+        t.Screens.Host.RunFrame();
+        Assert.Same(picture, card.cardSprite!.Sprite);
+        Assert.NotSame(shared, card.cardParticle!.Material);
+        Assert.Same(picture.Texture, card.cardParticle.Material!.MainTexture);
+        Assert.True(card.cardParticle.GameObject.ActiveSelf);
+    }
+
     /// <summary>Both element sets name the one celebration; a second one put in the scene disables itself.</summary>
     [Fact]
     public void BothSetsShareOneCelebrationAndASecondDisablesItself()
