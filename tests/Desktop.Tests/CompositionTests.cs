@@ -29,6 +29,9 @@ public class CompositionTests
         ["AttributionSdk"] = "attribution: an organic install",
         ["MobileAdsSdk"] = "ads SDK: no ad source",
         ["NoLanguageBundles"] = "language bundles: the shipped tables, no bundle",
+        ["HostFrameRate"] = "frame-rate controller: the host's target rate",
+        ["PendingAppearancePickers"] = "appearance pickers: a popup says the choice is not there yet",
+        ["WindowRatePopup"] = "rate prompt: drawn in the window, no store review",
     };
 
     private static GameServices Shipped()

@@ -37,6 +37,8 @@ public sealed class Baker(string repositoryRoot, FontSet fonts)
             using var felt = FeltPainter.Paint(w, h, seed: landscape ? 2 : 1);
             written.Add(Save(AssetNames.BackgroundPath(AssetNames.Background, landscape), felt));
         }
+        foreach (var (path, picture) in TrailPainter.All())
+            using (picture) written.Add(Save(path, picture));
         return written;
     }
 

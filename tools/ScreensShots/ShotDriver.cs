@@ -22,11 +22,19 @@ public sealed class ShotDriver : Behaviour
     private float _next = 3.5f;
     private Vector2 _from, _to;
     private int _dragFrame = -1;
+    private bool _cascadeSeen;
 
     private static InputState? Pointer => EngineRuntime.Current?.Input;
 
     protected override void Update()
     {
+        // "cascade08" and "cascade2": the celebration 0.8 s or 2 s after it started.
+        if (mode.StartsWith("cascade", StringComparison.Ordinal) && !_cascadeSeen
+            && UIController.UIElements?.waterfallController?.GetComponent<CardWaterfall>() is { IsRunning: true })
+        {
+            _cascadeSeen = true;
+            QuitAfter(mode == "cascade08" ? 0.8f : 2f);
+        }
         if (_dragFrame >= 0)
         {
             StepDrag();
@@ -51,7 +59,7 @@ public sealed class ShotDriver : Behaviour
                 game.groupObjectArr[0].GetComponent<Group>()!.tryRemoveCompletedCards();
                 QuitAfter(0.16f);
                 break;
-            case 1 when mode == "win":
+            case 1 when mode is "win" or "cascade08" or "cascade2":
                 var cheats = OrmselCheats.instance!;
                 cheats.allowAnyTwoCardsToClear = true;
                 cheats.clearAfterTwoCards = true;

@@ -70,7 +70,10 @@ public static class DesktopServices
         StatusBar = new ScreenStatusBar(),
         Saves = new TableSceneSaves(),
         Events = new ScreenTableEvents(),
-        Pictures = new BuiltInCardPictures(),
+        Pictures = new SavedCardPictures(new BuiltInCardPictures()),
+        FrameRate = new HostFrameRate(),
+        Pickers = new PendingAppearancePickers(),
+        RatePopup = new WindowRatePopup(),
     };
 
     /// <summary>The device files in the data folder, under the settings' password (the built-in one unless set).</summary>

@@ -116,21 +116,35 @@ public class ParticleEmitter : Renderer
         if (!IsEmitting && ParticleCount == 0) IsPlaying = false;
     }
 
+    /// <summary>False when another component draws the particles (an interface graphic); the world pass then skips them.</summary>
+    public bool DrawInWorld { get; set; } = true;
+
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 worldToScreen, float pixelsPerUnit)
     {
-        if (ParticleCount == 0) return;
-        var texture = Sprite?.Texture ?? Texture2D.White;
-        var source = Sprite?.Rect ?? new Rect(0, 0, texture.Width, texture.Height);
+        if (!DrawInWorld || ParticleCount == 0) return;
         var space = SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorld * worldToScreen : worldToScreen;
+        DrawParticles(renderer, space, null, Color.White);
+    }
+
+    /// <summary>
+    /// Draws the live particles through <paramref name="simulationToScreen"/>, with <paramref name="texture"/> in
+    /// place of the sprite when given and every colour multiplied by <paramref name="tint"/>.
+    /// </summary>
+    public void DrawParticles(IRenderer renderer, in Matrix3x2 simulationToScreen, Texture2D? texture, Color tint)
+    {
+        if (ParticleCount == 0) return;
+        var source = texture is null ? Sprite?.Rect ?? default : new Rect(0, 0, texture.Width, texture.Height);
+        texture ??= Sprite?.Texture ?? Texture2D.White;
+        if (source.Width == 0) source = new Rect(0, 0, texture.Width, texture.Height);
         for (int i = 0; i < ParticleCount; i++)
         {
             ref readonly var p = ref _particles[i];
-            var color = Color.Lerp(StartColor, EndColor, p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime);
+            var color = Color.Lerp(StartColor, EndColor, p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime) * tint;
             if (color.A <= 0f) continue;
             float s = p.Size;
             // Unit quad (top-left origin, v down) centred on the particle, y up in the simulation space.
             var quad = new Matrix3x2(s, 0, 0, -s, p.Position.X - s / 2f, p.Position.Y + s / 2f);
-            renderer.DrawQuad(texture, source, quad * space, color);
+            renderer.DrawQuad(texture, source, quad * simulationToScreen, color);
         }
     }
 

@@ -122,4 +122,36 @@ public class RoutineTests
             Logging.Log.Reset();
         }
     }
+    /// <summary>
+    /// A routine that starts another which stops it (the way a cascade starts its own fade-out) finishes the step it
+    /// is in and resumes no more, whether it would have ended or waited; the routine it started goes on.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineStoppedFromInsideItselfEndsAtOnce(bool waitsAfterStop)
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("h").AddComponent<Host>();
+        var steps = new List<string>();
+        Coroutine? outer = null;
+        IEnumerator Stopper()
+        {
+            owner.StopCoroutine(outer);
+            steps.Add("stopped");
+            yield return null;
+            steps.Add("stopper goes on");
+        }
+        IEnumerator Outer()
+        {
+            yield return null;
+            owner.StartCoroutine(Stopper());
+            if (waitsAfterStop) yield return new WaitForSeconds(0.1f);
+            steps.Add("outer went on");
+        }
+        outer = owner.StartCoroutine(Outer());
+        host.RunFrames(20);
+        Assert.True(outer.IsDone);
+        Assert.Equal(waitsAfterStop ? ["stopped", "stopper goes on"] : ["stopped", "outer went on", "stopper goes on"], steps);
+    }
 }

@@ -184,4 +184,44 @@ public class RenderTests
             if (Gui.Button(new Rect(0, 500, 100, 40), "Go")) Clicks++;
         }
     }
+    /// <summary>
+    /// Particles drawn by an interface renderer come in the canvas's order, under its groups' alpha, with the
+    /// material's picture and tint, and only there: the world pass leaves them out.
+    /// </summary>
+    [Fact]
+    public void Interface_particles_draw_in_their_canvas_with_the_material_and_not_in_the_world()
+    {
+        using var ui = new UiScene(800, 600);
+        new GameObject("camera").AddComponent<Camera>();
+        var canvas = ui.AddCanvas("effects", sortingOrder: 5);
+        var group = UiScene.Stretch(canvas.Transform, "group", typeof(CanvasGroup));
+        group.GetComponent<CanvasGroup>()!.Alpha = 0.5f;
+        var spot = UiScene.Box(group, "trail", new Vector2(100, 100), Vector2.Zero, typeof(ParticleEmitter), typeof(UiParticleRenderer));
+        var emitter = spot.GetComponent<ParticleEmitter>()!;
+        emitter.SimulationSpace = ParticleSimulationSpace.World;
+        emitter.EmissionRate = 0;
+        emitter.Bursts.Add(new ParticleBurst(0, 3));
+        emitter.StartSpeedMin = emitter.StartSpeedMax = 0;
+        emitter.StartSizeMin = emitter.StartSizeMax = 10;
+        var picture = new Texture2D(2, 2);
+        spot.GetComponent<UiParticleRenderer>()!.Material = new Material { MainTexture = picture, Color = new Color(1, 0, 0, 1) };
+        var front = ui.AddCanvas("front", sortingOrder: 9);
+        UiScene.Box(front.Transform, "over", new Vector2(10, 10), new Vector2(4, 4), typeof(Image));
+        ui.Host.RunFrame();
+        // The emitter keeps its particles where they were made when its object moves on.
+        spot.AnchoredPosition = new Vector2(300, 100);
+        var r = new RecordingRenderer(800, 600);
+        ui.Host.Runtime.Render(r);
+
+        Assert.Equal(4, r.Quads.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Same(picture, r.Quads[i].Texture);
+            Assert.Equal(new Color(1, 0, 0, 0.5f), r.Quads[i].Color);
+            var (tl, br) = RecordingRenderer.Corners(r.Quads[i].M);
+            Assert.Equal(new Vector2(95, 495), tl);
+            Assert.Equal(new Vector2(105, 505), br);
+        }
+        Assert.NotSame(picture, r.Quads[3].Texture);
+    }
 }

@@ -204,6 +204,8 @@ public sealed class DailyTableTests : IDisposable
         new TablePlayer(Run.Host, _game, Solved.steps).PlayUntil(0, 0, 8);
         Assert.True(Run.Host.RunUntil(() => Set.youWinWindow!.ActiveInHierarchy, 600), "the win window never opened");
         UIController.ClosePopup(Set.youWinWindow);
+        // The celebration holds the pointer until its cards have gone.
+        Assert.True(Run.Host.RunUntil(() => CardWaterfall.Instance is not { IsRunning: true }, 900), "the celebration never ended");
         Run.Host.RunSeconds(1);
         int fresh = Solved.seed + 1;
         DealSeed(fresh);

@@ -68,6 +68,17 @@ public sealed class StartupRun : IDisposable
     /// <summary>Runs frames until the table scene is active; false when it never got there.</summary>
     public bool RunToTable(int maxFrames = 2000) => RunUntil(() => ActiveScene == QVGameManager.TableSceneName, maxFrames);
 
+    /// <summary>Boots the shipped program and runs it until the table has dealt and its cards have come to rest.</summary>
+    public OrmselGame BootShippedToRestingTable()
+    {
+        BootShipped();
+        Xunit.Assert.True(RunToTable(3000), "the table scene never became active");
+        var game = Engine.EngineObject.FindObjectOfType<OrmselGame>()!;
+        Xunit.Assert.True(RunUntil(() => game.can_deal && (OrmselDuzarodez.Table.TableMotion.Current?.Running ?? 0) == 0, 2000), "the table never dealt");
+        Host.RunSeconds(1);
+        return game;
+    }
+
     public bool RunUntilStage(LoadingStage stage, int maxFrames = 2000)
         => RunUntil(() => QVGameManager.Available && Manager.LoadingStage == stage, maxFrames);
 

@@ -7,6 +7,16 @@ public class ScreenTableEvents : TableEvents
 {
     public override void OpenWinWindow(OrmselGame game) => UIController.OpenPopup(UIController.UIElements?.youWinWindow);
 
+    /// <summary>The element set's celebration; without one the win ends a moment later as before.</summary>
+    public override void PlayCelebration(OrmselGame game)
+    {
+        if (Celebration is { } w) w.PlayWaterfallFullScreen();
+        else base.PlayCelebration(game);
+    }
+
+    private static CardWaterfall? Celebration =>
+        UIController.UIElements?.waterfallController?.GetComponent<CardWaterfall>() is { IsActiveAndEnabled: true } w ? w : null;
+
     public override void CloseAllPopups() => UIController.CloseAllWindows();
 
     public override void ShowPrompt(string text) => UIController.Prompt(text);
@@ -19,7 +29,7 @@ public class ScreenTableEvents : TableEvents
     {
         get
         {
-            if (UIController.IsAnyPopUpShown || ScreenLayout.QuitPanelShown) return true;
+            if (UIController.IsAnyPopUpShown || ScreenLayout.QuitPanelShown || Celebration is { IsRunning: true }) return true;
             if (UIController.IsNewUI && DailyChallenge.Available && DailyChallenge.Instance is { IsOpen: true }) return true;
             if (!Input.GetMouseButtonDown(0)) return false;
             var p = Input.MousePosition;

@@ -15,7 +15,6 @@ public static class ScreenTexts
         ["You Win!"] = "txtYouWin",
         ["More Games"] = "txtMoreGames",
         ["How to Play"] = "txtHowToPlay",
-        ["Settings are on their way."] = "txtSettingsSoon",
         ["No other games to show."] = "txtNoOtherGames",
         [HowToPlay] = "txtHowToPlayText",
         ["Start a new game?"] = "txtStartNewGame",
@@ -32,7 +31,9 @@ public static class ScreenTexts
     };
 
     public const string HowToPlay =
-        "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.";
+        "Build runs of one suit from King down to Ace: a complete run leaves the table.\n\n"
+        + "Move a card, or a run of one suit, onto a card one higher, or into an empty column.\n\n"
+        + "Tap the stock to deal one card onto every column. Clear all eight runs to win.";
 
     /// <summary>The three texts of the prompt, which shows one of them at a time.</summary>
     public static readonly (string tag, string english)[] Prompts =

@@ -32,6 +32,7 @@ public static class ScreensScene
         var canvasGo = new GameObject("Screens", typeof(Canvas), typeof(CanvasScaler));
         canvasGo.GetComponent<Canvas>()!.SortingOrder = 10;
         var root = canvasGo.Transform;
+        var winCanvas = CelebrationScene.BuildWinCanvas(canvasGo.GetComponent<CanvasScaler>()!);
 
         var bgButton = UiBuild.Stretch(root, "background_button", typeof(Image), typeof(Button), typeof(BgTapDetection));
         bgButton.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
@@ -63,12 +64,13 @@ public static class ScreensScene
         wrapper.UIElementsSource = () => UIController.UIElements;
         wrapper.ScoreSource = () => ScoreManager.instance is { } s ? new ScoreReadout(s) : null;
 
-        var oldSet = BuildSet(root, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
+        var oldSet = BuildSet(root, winCanvas, game, isNew: false, out var oldPortraitBar, out var oldLandscapeBar);
         var switcher = oldSet.GameObject.AddComponent<BottomBarSwitcher>();
         switcher.bottomBarVertical = oldPortraitBar?.GameObject;
         switcher.bottomBarHorizontal = oldLandscapeBar?.GameObject;
         oldLandscapeBar?.GameObject.SetActive(false);
-        var newSet = BuildSet(root, game, isNew: true, out var newBar, out _);
+        var newSet = BuildSet(root, winCanvas, game, isNew: true, out var newBar, out _);
+        oldSet.waterfallController = newSet.waterfallController = CelebrationScene.Build(game, canvasGo.GetComponent<CanvasScaler>()!).GameObject;
         controller.oldElements = oldSet;
         controller.newElements = newSet;
         tap._bottomBarController = oldPortraitBar;
@@ -86,6 +88,8 @@ public static class ScreensScene
 
         // The scene being built may not have woken its objects yet, so the table's references are taken from its object.
         ApplyTableInsets(game.GetComponent<TransformRefs>());
+        var toggled = canvasGo.GetComponentsInChildren<AudioToggle>(true).Append(controllerGo.GetComponent<AudioToggle>()!).ToList();
+        foreach (var settings in canvasGo.GetComponentsInChildren<SettingsMenuController>(true)) settings.audio = toggled;
         controllerGo.SetActive(true);
         // The set chosen now gives the table its templates and designer values before the table's first layout.
         (UIController.UIElements ?? oldSet).FillTable(game.elements);
@@ -122,7 +126,7 @@ public static class ScreensScene
         refs.bottomInsetLandscape = BottomBarHeight / ScreenLayout.LandscapeHeight * 7.5f;
     }
 
-    private static GameElements BuildSet(Transform canvas, OrmselGame game, bool isNew,
+    private static GameElements BuildSet(Transform canvas, Transform winCanvas, OrmselGame game, bool isNew,
         out BottombarController? portraitBar, out BottombarController? landscapeBar)
     {
         var setRoot = UiBuild.Stretch(canvas, isNew ? "new_ui" : "old_ui");
@@ -178,20 +182,12 @@ public static class ScreensScene
             FadeTweens(blur, playOnEnable: false);
             e.blurElement = blur;
         }
-        e.youWinWindow = BuildWinWindow(windows.Transform, game, isNew);
+        e.youWinWindow = BuildWinWindow(winCanvas, game, isNew);
         e.newGameMenu = BuildNewGameMenu(windows.Transform, game, isNew);
-        e.settingsMenu = BuildInfoPopup(windows.Transform, "settings_menu", "Settings", "Settings are on their way.", isNew);
-        e.settingsMenuLandscape = BuildInfoPopup(windows.Transform, "settings_menu_landscape", "Settings", "Settings are on their way.", isNew);
         e.moreGamesMenu = BuildInfoPopup(windows.Transform, "more_games_menu", "More Games", "No other games to show.", isNew);
         e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
-        e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
-            "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
         e.languageMenu = BuildLanguageMenu(windows.Transform, isNew);
-        foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape })
-        {
-            AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
-            AddLanguageButton(settings, e.languageMenu, isNew);
-        }
+        SettingsScreens.Build(e, windows.Transform, game, isNew);
 
         // Over the open table, clear of the columns' usual length and of the stock.
         var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
@@ -374,32 +370,6 @@ public static class ScreensScene
         return popup;
     }
 
-    /// <summary>The settings popup leads to the rules: a second button beside its Close.</summary>
-    private static void AddHowToPlayButton(GameObject settings, GameObject howToPlay, bool isNew)
-    {
-        var panel = settings.Transform.Find("panel")!;
-        UiBuild.Anchor(panel.Find("close_button")!.GameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(12, 24), new Vector2(252, 90));
-        var b = ScreenWidgets.TextButton(panel, "how_to_play_button", "How to Play", isNew ? NewButton : OldButton, () =>
-        {
-            UIController.CloseAllWindows();
-            UIController.OpenPopup(howToPlay);
-        });
-        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-252, 24), new Vector2(-12, 90));
-    }
-
-    /// <summary>The settings popup leads to the language picker: a button under its text.</summary>
-    private static void AddLanguageButton(GameObject settings, GameObject languages, bool isNew)
-    {
-        var panel = settings.Transform.Find("panel")!;
-        UiBuild.Anchor(panel.Find("body")!.GameObject, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 184), new Vector2(-30, -90));
-        var b = ScreenWidgets.TextButton(panel, "language_button", "Language", isNew ? NewButton : OldButton, () =>
-        {
-            UIController.CloseAllWindows();
-            UIController.OpenPopup(languages);
-        });
-        UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-160, 106), new Vector2(160, 170));
-    }
-
     /// <summary>The language picker: the usable languages in two columns, each in its own name, the current one marked.</summary>
     private static GameObject BuildLanguageMenu(Transform parent, bool isNew)
     {
@@ -487,7 +457,7 @@ public static class ScreensScene
     }
 
     /// <summary>A popup: a full-screen layer that keeps the pointer from the table, with a panel and a title.</summary>
-    private static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
+    internal static (GameObject popup, GameObject panel) Popup(Transform parent, string name, string title, float height, bool isNew)
     {
         var popup = UiBuild.Stretch(parent, name, typeof(Image), typeof(CanvasGroup));
         // Built hidden, so that its parts wake when it first opens.

@@ -44,8 +44,16 @@ public sealed partial class OrmselGame : Behaviour
     public static bool isRemoving;
     public static int completedCount;
     public static bool tapToMoveOn = true;
+    public const string LeftHandModeKey = "lefthandmode";
+
     public static string gameMode = "OneCard";
-    public static bool leftHandMode;
+
+    /// <summary>The left-hand layout, kept in the preferences.</summary>
+    public static bool leftHandMode
+    {
+        get => TablePrefs.GetBool(LeftHandModeKey, false);
+        set => TablePrefs.SetBool(LeftHandModeKey, value);
+    }
 
     /// <summary>Completed runs still flying; the win waits for the last of them.</summary>
     internal static int flyingRuns;
@@ -132,7 +140,6 @@ public sealed partial class OrmselGame : Behaviour
         flyingRuns = 0;
         tapToMoveOn = true;
         gameMode = "OneCard";
-        leftHandMode = false;
         Group.comp_depth = 4000;
     }
 
@@ -153,6 +160,9 @@ public sealed partial class OrmselGame : Behaviour
             back_next_dis_normal *= m;
         }
         UIController.SetSavedBackground();
+        // The counters of the first game already belong to the stored suit count, before any settings screen shows.
+        gameMode = SettingsMenuController.GameModeOf(PlayerPrefAPI.Instance.NumSuit);
+        SettingsMenuController.menuStatusListener = SettingsWindowListener;
         Init();
         InitDailyChallenge();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;
@@ -162,11 +172,20 @@ public sealed partial class OrmselGame : Behaviour
     protected override void OnEnable()
     {
         if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized += OnResized;
+        SettingsMenuController.OnLeftHandModeChanged += switchToLeftHand;
     }
 
     protected override void OnDisable()
     {
         if (EngineRuntime.Current is { } rt) rt.ScreenSize.Resized -= OnResized;
+        SettingsMenuController.OnLeftHandModeChanged -= switchToLeftHand;
+    }
+
+    /// <summary>A settings screen opened or closed: a running hint stops, unless a completed run is on its way.</summary>
+    private void SettingsWindowListener(bool opened)
+    {
+        if (!opened && isRemoving) return;
+        force_stop_hint_action();
     }
 
     // The game time changes with no move to save it; it goes into the saved game whenever the program may end. The

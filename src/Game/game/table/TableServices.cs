@@ -28,6 +28,10 @@ public static class TableServices
 
     public static ICardPictures Pictures => Current.Pictures;
 
+    public static bool IsInstalled => _set is not null;
+
+    public static StandardModule.IFrameRateControl? FrameRate => _set?.FrameRate;
+
     public static bool? IsPhoneOverride => _set?.IsPhoneOverride;
 
     public static void Reset() => _set = null;
