@@ -119,6 +119,43 @@ public sealed class SaveFileManagerTests : IDisposable
         Assert.Equal(1, SaveFileManager.Get("p", 0, "PrefData"));
     }
 
+    /// <summary>
+    /// A focus loss may be the last thing before the process dies: a save still in flight then must not turn the
+    /// focus loss's own save away, or what changed since is lost with the kill.
+    /// </summary>
+    [Fact]
+    public void AFocusLossDuringASaveInFlightStillSavesTheLatestChange()
+    {
+        _rig.StartLoadedRun();
+        using var release = new ManualResetEventSlim();
+        int held = 0;
+        AtomicFileWriterHook.Set((_, path) =>
+        {
+            if (path.EndsWith("SavedGamesClassic", StringComparison.Ordinal) && Interlocked.Exchange(ref held, 1) == 0)
+                release.Wait(TimeSpan.FromSeconds(10));
+        });
+        try
+        {
+            SaveFileManager.Set("v", 1, "SavedGamesClassic", forceSave: true);
+            _rig.Host.RunFrame();
+            Assert.True(_rig.Manager.IsSaving);
+            SaveFileManager.Set("v", 2, "SavedGamesClassic");
+            // The held write goes on a little after the focus loss has been heard.
+            using var timer = new Timer(_ => release.Set(), null, 300, Timeout.Infinite);
+            _rig.Host.SetFocus(false);
+            _rig.Host.RunFrame();
+            _rig.Kill();
+        }
+        finally
+        {
+            release.Set();
+            AtomicFileWriterHook.Set(null);
+        }
+
+        _rig.StartLoadedRun();
+        Assert.Equal(2, SaveFileManager.Get("v", 0, "SavedGamesClassic"));
+    }
+
     [Fact]
     public void DamagedFileFallsBackToItsBackupWithALogLine()
     {

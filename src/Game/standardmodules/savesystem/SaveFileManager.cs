@@ -358,7 +358,10 @@ public class SaveFileManager : Behaviour
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!BackingOff) InternalSave();
+        if (BackingOff) return;
+        // The program may end right after a focus loss; a write still in flight would turn this save away.
+        if (_saving) _backend?.Flush(ExitFlushTimeout);
+        InternalSave();
     }
 
     protected override void OnApplicationQuit() => SaveBeforeExit();
