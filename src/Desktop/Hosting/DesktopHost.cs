@@ -130,6 +130,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         FrameMeasured?.Invoke(_lastStepMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _loop?.FramePresented();
+    }
+
     private void DrawFrame(int width, int height)
     {
         try

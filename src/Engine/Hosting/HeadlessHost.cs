@@ -49,7 +49,9 @@ public sealed class HeadlessHost : IDisposable
             nr.Width = Width;
             nr.Height = Height;
         }
-        if (RenderFrames) Loop.Draw(Renderer);
+        if (!RenderFrames) return;
+        Loop.Draw(Renderer);
+        Loop.FramePresented();
     }
 
     public void RunFrames(int count)

@@ -85,6 +85,12 @@ public sealed class HostLoop : IDisposable
         }
     }
 
+    /// <summary>Tells the game that the frame drawn last is now on the screen.</summary>
+    public void FramePresented()
+    {
+        if (!IsShutDown) Runtime.NoteFrameDrawn();
+    }
+
     /// <summary>
     /// Ends the program's run: the quit message if no one sent it yet (so everything that saves on quit saves and
     /// waits for its writes), the preference store saved and closed, the runtime ended and the process-wide

@@ -25,6 +25,7 @@ public static class GameScenes
         Register(SplashSceneName, BuildSplash);
         Register(PreloadSceneName, BuildPreload);
         Register(QVGameManager.TableSceneName, scene => BuildTable(scene, populateTable));
+        FirstTableFrameReport.Watch(Engine.Hosting.EngineRuntime.Require());
     }
 
     private static void Register(string name, Action<Scene> build)
