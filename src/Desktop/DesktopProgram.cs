@@ -78,7 +78,7 @@ public static class DesktopProgram
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             host.Run();
-            Log.Info($"Exited after {host.Frames} frames");
+            Log.Info($"Exited after {host.Frames} frames; {host.Steps} steps, {host.DrawnFrames} drawn");
             return host.ExitCode;
 
             void OnSignal(PosixSignalContext context)
