@@ -25,7 +25,6 @@ public static class GameScenes
         Register(SplashSceneName, BuildSplash);
         Register(PreloadSceneName, BuildPreload);
         Register(QVGameManager.TableSceneName, scene => BuildTable(scene, populateTable));
-        FirstTableFrameReport.Watch(Engine.Hosting.EngineRuntime.Require());
     }
 
     private static void Register(string name, Action<Scene> build)
@@ -77,6 +76,7 @@ public static class GameScenes
     {
         var dev = new GameObject("DevPreLoad");
         dev.AddComponent<DevPreLoad>();
+        new GameObject("FirstTableFrameReport").AddComponent<FirstTableFrameReport>();
         populate(scene);
     }
 }
