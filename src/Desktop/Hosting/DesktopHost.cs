@@ -157,10 +157,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         // A frame like the one on the screen is not drawn, and not presented: the window keeps showing it.
         if (!_loop.PrepareFrame(_renderer!, pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
         _lastPassMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-        if (Trace && _loop.Steps < 400) Console.WriteLine($"trace step {_loop.Steps} at {now * 1000:0.0} ms: step {_lastStepMs:0.00} pass {_lastPassMs:0.00}");
     }
-
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("HOSTTRACE") == "1";
 
     private (double at, int steps, int drawn) _outOfSight;
 
@@ -211,7 +208,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
             _renderer.EndFrame();
         }
         FrameMeasured?.Invoke(_lastStepMs, _lastPassMs + Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        if (Trace && _loop.Steps < 400) Console.WriteLine($"trace drawn at step {_loop.Steps}: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0.00} ms");
     }
 
     protected override void EndDraw()
