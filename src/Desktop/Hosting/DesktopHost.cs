@@ -152,11 +152,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
             SuppressDraw();
             return;
         }
-        long t1 = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// The render pass runs here, where the framework is about to draw (it steps once before its loop without
+    /// drawing): a frame like the one on the screen is neither drawn nor presented, and the window keeps showing it.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw() || _finished || _loop is null || _renderer is null) return false;
+        long t0 = Stopwatch.GetTimestamp();
         var pp = GraphicsDevice.PresentationParameters;
-        // A frame like the one on the screen is not drawn, and not presented: the window keeps showing it.
-        if (!_loop.PrepareFrame(_renderer!, pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
-        _lastPassMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        bool draw = _loop.PrepareFrame(_renderer, pp.BackBufferWidth, pp.BackBufferHeight);
+        _lastPassMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return draw;
     }
 
     private (double at, int steps, int drawn) _outOfSight;
