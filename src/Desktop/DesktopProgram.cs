@@ -78,7 +78,7 @@ public static class DesktopProgram
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             host.Run();
-            Log.Info($"Exited after {host.Frames} frames; {host.Steps} steps, {host.DrawnFrames} drawn");
+            Log.Info($"Exited after {host.Frames} frames; {host.Steps} steps, {host.DrawnFrames} drawn, {host.PartialFrames} of them in part");
             return host.ExitCode;
 
             void OnSignal(PosixSignalContext context)

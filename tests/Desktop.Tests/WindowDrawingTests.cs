@@ -36,4 +36,34 @@ public class WindowDrawingTests
         Assert.True(steps <= 10 * seconds + 2, $"{steps} steps in {seconds} s out of sight: it did not slow down");
         Assert.Equal(0, drawn);
     }
+
+    [Fact]
+    public void A_picture_repainted_only_where_it_changed_matches_the_whole_frame()
+    {
+        using var w = new TableWindow(1024, 640);
+        ulong id = ulong.Parse(w.Window, CultureInfo.InvariantCulture);
+        // The pointer over a button and off it again: its tint comes and goes, each a small repaint over the deal's.
+        var undo = w.Probe.UndoButton();
+        w.MoveTo(undo);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        w.MoveTo(new System.Numerics.Vector2(undo.X, 5));
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        var shown = X11WindowPixels.Grab(w.DisplayName, id);
+        // Nothing moves now (no card was touched, so the timer stands): the screenshot at the close draws the same frame whole.
+        w.Close();
+        var m = Regex.Match(w.Log(), @"(\d+) drawn, (\d+) of them in part");
+        Assert.True(m.Success && int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) > 0, "no frame was repainted in part:\n" + w.Log());
+
+        var whole = PngImage.Load(w.Screenshot);
+        Assert.Equal((whole.Width, whole.Height), (shown.Width, shown.Height));
+        int differing = 0;
+        for (int y = 0; y < whole.Height; y++)
+        for (int x = 0; x < whole.Width; x++)
+        {
+            var (r, g, b, _) = whole.At(x, y);
+            var (sr, sg, sb) = shown.At(x, y);
+            if (Math.Abs(r - sr) > 8 || Math.Abs(g - sg) > 8 || Math.Abs(b - sb) > 8) differing++;
+        }
+        Assert.True(differing < whole.Width * whole.Height / 1000, $"{differing} pixels of the window differ from the whole frame");
+    }
 }

@@ -31,6 +31,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private MonoGameAudioBackend? _audio;
     private MonoGameInput? _input;
     private SdlEventWatch? _watch;
+    private KeptPicture? _picture;
     private double _lastStep = -1;
     private int _appliedFrameRate = int.MinValue;
     private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -75,6 +76,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 
     /// <summary>Frames put on the screen so far.</summary>
     public int DrawnFrames => _loop?.Runtime.DrawnFrames ?? 0;
+
+    /// <summary>Of <see cref="DrawnFrames"/>, those repainted only where they changed.</summary>
+    public int PartialFrames => _picture?.PartialFrames ?? 0;
 
     public int ExitCode { get; private set; }
 
@@ -205,16 +209,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         var pp = GraphicsDevice.PresentationParameters;
         try
         {
-            _renderer.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
-            _loop.DrawPrepared(_renderer);
+            _picture ??= new KeptPicture(GraphicsDevice);
+            _picture.Draw(_loop, _renderer, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         catch (Exception e)
         {
             Log.Exception(e);
-        }
-        finally
-        {
-            _renderer.EndFrame();
         }
         FrameMeasured?.Invoke(_lastStepMs, _lastPassMs + Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
@@ -393,6 +393,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
             // Before the framework shuts the window system down.
             _watch?.Dispose();
             _audio?.Dispose();
+            _picture?.Dispose();
             _renderer?.Dispose();
             if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();
         }

@@ -165,10 +165,21 @@ public sealed class HostLoop : IDisposable
             Log.Exception(e);
         }
         _frame.End();
+        DrawArea = redraw ? null : _frame.ChangedArea();
         if (redraw || _shownSignature != _frame.Signature) return true;
         SkippedFrames++;
         return false;
     }
+
+    /// <summary>
+    /// After <see cref="PrepareFrame"/> said to draw: the screen rectangle (top-left origin) outside which the
+    /// prepared frame looks like the one on the screen, or null when it is to be drawn whole. A host that keeps its
+    /// last picture may repaint only this area.
+    /// </summary>
+    public Rect? DrawArea { get; private set; }
+
+    /// <summary>Whether the last <see cref="DrawPrepared"/> replayed the whole prepared frame without a failure.</summary>
+    public bool DrawnSignatureKnown => _drawnSignature is not null;
 
     /// <summary>Draws the prepared frame on <paramref name="renderer"/>; a failure is logged and the next frame is drawn again.</summary>
     public void DrawPrepared(IRenderer renderer)
@@ -205,6 +216,8 @@ public sealed class HostLoop : IDisposable
     {
         if (IsShutDown) return;
         _shownSignature = _drawnSignature;
+        if (_drawnSignature is null) _frame.ForgetShown();
+        else _frame.MarkShown();
         _redrawsDone = _redrawsAtPrepare;
         _sinceShown = 0;
         Runtime.NoteFrameDrawn();
