@@ -18,7 +18,10 @@ public static class DesktopProgram
 
     public const string PreferencesFileName = "prefs.json";
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <param name="afterBoot">Runs once the game or the demo has started in the window's runtime, for benchmarks that drive the shipped program.</param>
+    internal static int Run(string[] args, Action<Engine.Hosting.EngineRuntime>? afterBoot)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -66,12 +69,16 @@ public static class DesktopProgram
             Action<Engine.Hosting.EngineRuntime> boot = options.Demo
                 ? Boot.StartDemo
                 : runtime => Boot.StartGame(runtime, new GameFolders(dataDir, assetsDir));
-            using var host = new DesktopHost(options, fonts, boot);
+            using var host = new DesktopHost(options, fonts, afterBoot is null ? boot : runtime =>
+            {
+                boot(runtime);
+                afterBoot(runtime);
+            });
             // A session ending or Ctrl+C in the terminal closes the program the way closing its window does.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             host.Run();
-            Log.Info($"Exited after {host.Frames} frames");
+            Log.Info($"Exited after {host.Frames} frames; {host.Steps} steps, {host.DrawnFrames} drawn, {host.PartialFrames} of them in part");
             return host.ExitCode;
 
             void OnSignal(PosixSignalContext context)

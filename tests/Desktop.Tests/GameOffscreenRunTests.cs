@@ -21,6 +21,7 @@ public class GameOffscreenRunTests
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Single(Regex.Matches(log, "Startup tracking - Scene load complete"));
         Assert.Matches(@"Deck seed \d+", log);
+        Assert.Single(Regex.Matches(log, @"First table frame drawn after \d+ ms"));
         // The start-up found the shipped assets and settings rather than running on fallbacks.
         Assert.DoesNotContain("assets not found", log);
         int tableUp = log.IndexOf("Deck seed", StringComparison.Ordinal);

@@ -28,6 +28,7 @@ public class OffscreenRunTests
         Assert.Contains("Quitting after 120 frames", log);
         Assert.Contains("Screenshot written", log);
         Assert.Contains("Quitting after 120 frames", output);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, @"First demo frame drawn after \d+ ms"));
     }
 
     [Theory]

@@ -43,6 +43,8 @@ internal sealed class TableWindow : IDisposable
 
     public string Window { get; }
 
+    public string DisplayName => _display.Name;
+
     public TableLayoutProbe Probe { get; }
 
     public int ExitCode => _app.ExitCode;
@@ -91,6 +93,9 @@ internal sealed class TableWindow : IDisposable
             Thread.Sleep(30);
         }
     }
+
+    /// <summary>Any other request to the window system about this window, as xdotool words it.</summary>
+    public void Xdotool(params string[] args) => _display.Run(_xdotool, Step, args);
 
     /// <summary>A key pressed and released at once.</summary>
     public void Tap(string key) => _display.Run(_xdotool, Step, "key", "--window", Window, key);

@@ -35,7 +35,7 @@ internal sealed class VirtualDisplay : IDisposable
         string xvfb = RequireTool("Xvfb", "xvfb");
         for (int n = 90 + Random.Shared.Next(0, 200); n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!Free(n)) continue;
             var psi = new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{n}", "-screen", "0", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}x24"), "-nolisten", "tcp", "-noreset" },
@@ -59,6 +59,45 @@ internal sealed class VirtualDisplay : IDisposable
         }
         throw new InvalidOperationException("Xvfb did not start on any free display.");
     }
+
+    /// <summary>
+    /// Whether display <paramref name="n"/> is free. The lock and socket of a server that died without cleaning up
+    /// (killed outright) are taken away, as the X server itself does on finding a stale lock.
+    /// </summary>
+    private static bool Free(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            try
+            {
+                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int pid) || Alive(pid)) return false;
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        return !File.Exists(socket);
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     /// <summary>Runs an X client tool on this display; returns its output, or throws when it fails or hangs.</summary>
     public string Run(string tool, TimeSpan timeout, params string[] args)
@@ -84,7 +123,10 @@ internal sealed class VirtualDisplay : IDisposable
         {
             if (!_server.HasExited)
             {
-                _server.Kill();
+                // Asked to end, the server takes its lock and socket away; killed outright, it leaves them behind.
+                const int Terminate = 15;
+                SendSignal(_server.Id, Terminate);
+                if (!_server.WaitForExit(3000)) _server.Kill();
                 _server.WaitForExit(5000);
             }
         }

@@ -37,5 +37,6 @@ public static class DemoScene
         title.Transform.LocalPosition = new Vector3(0, 3.0f, 0);
 
         DemoButton.Create();
+        DemoFirstFrameReport.Watch(Engine.Hosting.EngineRuntime.Require());
     }
 }

@@ -14,6 +14,8 @@ namespace Desktop.Hosting;
 /// <summary>
 /// The drawing host: a window that runs the engine's host loop on the real clock, with the window's pointer and keys
 /// as input and MonoGame as the renderer. Closing the window is a quit, so everything that saves on quit gets to save.
+/// A frame that looks like the one on the screen is neither drawn nor presented, and between steps the host sleeps;
+/// a window no one can see steps slowly and draws nothing, and one the window system exposed is drawn at once.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 {
@@ -28,6 +30,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private MonoGameRenderer? _renderer;
     private MonoGameAudioBackend? _audio;
     private MonoGameInput? _input;
+    private SdlEventWatch? _watch;
+    private KeptPicture? _picture;
     private double _lastStep = -1;
     private int _appliedFrameRate = int.MinValue;
     private TimeSpan _frameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -50,6 +54,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         IsMouseVisible = true;
         // Frames are paced here rather than by the framework, whose catch-up runs several steps per drawn frame.
         IsFixedTimeStep = false;
+        // A window without the focus is still on the screen and keeps its rate; the framework would sleep 20 ms a frame.
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
         Window.Title = Application.ProductName;
     }
@@ -62,24 +68,41 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
 
     public MonoGameAudioBackend? Audio => _audio;
 
-    /// <summary>Frames stepped so far.</summary>
+    /// <summary>Frames of 1/60 s run so far, as <c>--frames</c> counts them.</summary>
     public int Frames => _loop?.Frames ?? 0;
+
+    /// <summary>Engine steps so far.</summary>
+    public int Steps => _loop?.Steps ?? 0;
+
+    /// <summary>Frames put on the screen so far.</summary>
+    public int DrawnFrames => _loop?.Runtime.DrawnFrames ?? 0;
+
+    /// <summary>Of <see cref="DrawnFrames"/>, those repainted only where they changed.</summary>
+    public int PartialFrames => _picture?.PartialFrames ?? 0;
 
     public int ExitCode { get; private set; }
 
     /// <summary>Runs as fast as it can, for measuring; otherwise frames follow the target frame rate or vsync.</summary>
     public bool Unthrottled { get; init; }
 
-    /// <summary>Called after each drawn frame with the milliseconds spent stepping and drawing it.</summary>
+    /// <summary>Called after each drawn frame with the milliseconds spent stepping and drawing it (render pass included).</summary>
     public Action<double, double>? FrameMeasured { get; init; }
 
+    /// <summary>The rate at which a window no one can see steps: far inside the not-responding watchdog's limit.</summary>
+    public const double OutOfSightStepsPerSecond = 5;
+
+    // While stepping unpaced, a step waits this long for the stages' worker threads rather than spinning.
+    private static readonly TimeSpan UnpacedInterval = TimeSpan.FromMilliseconds(1);
+
     private double _lastStepMs;
+    private double _lastPassMs;
 
     protected override void Initialize()
     {
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
-        _input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+        _watch = SdlEventWatch.TryStart();
+        _input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight), _watch);
         _loop = new HostLoop(pp.BackBufferWidth, pp.BackBufferHeight, _options.Frames, _input);
         var runtime = _loop.Runtime;
         if (_windowState.DisplayDpi() is { } dpi) runtime.ScreenSize.Dpi = dpi;
@@ -108,17 +131,75 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     protected override void Update(GameTime gameTime)
     {
         if (_finished || _loop is null) return;
-        if (!Unthrottled) _pacer.Wait(_frameInterval);
+        if (!Unthrottled) _pacer.Wait(_loop.Unpaced ? UnpacedInterval : _frameInterval);
         long t0 = Stopwatch.GetTimestamp();
         double now = _clock.Elapsed.TotalSeconds;
+        if (_quitFromOutside) _loop.RequestQuit();
+        TakeWindowEvents();
+        NoteSight(!_windowState.IsOutOfSight(Window), now);
+        // Out of sight the window still ticks at its rate, which costs only the window system's events, so that it
+        // notices at once when it shows again; the engine steps only a few times a second meanwhile.
+        if (!_loop.Visible && _lastStep >= 0 && now - _lastStep < 1 / OutOfSightStepsPerSecond && !_loop.QuitRequested && !_quitFromOutside)
+        {
+            SuppressDraw();
+            return;
+        }
         double dt = _lastStep < 0 ? 1.0 / 60.0 : now - _lastStep;
         _lastStep = now;
-        if (_quitFromOutside) _loop.RequestQuit();
         _loop.SetMinimized(_windowState.IsMinimized(Window));
         _loop.Step(dt);
         ApplyFrameRate();
         _lastStepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (_loop.QuitRequested) Finish(callExit: true);
+        if (_loop.QuitRequested)
+        {
+            Finish(callExit: true);
+            SuppressDraw();
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The render pass runs here, where the framework is about to draw (it steps once before its loop without
+    /// drawing): a frame like the one on the screen is neither drawn nor presented, and the window keeps showing it.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw() || _finished || _loop is null || _renderer is null) return false;
+        long t0 = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        bool draw = _loop.PrepareFrame(_renderer, pp.BackBufferWidth, pp.BackBufferHeight);
+        _lastPassMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return draw;
+    }
+
+    private (double at, int steps, int drawn) _outOfSight;
+
+    private void NoteSight(bool visible, double now)
+    {
+        var loop = _loop!;
+        if (visible == loop.Visible) return;
+        loop.Visible = visible;
+        // The window is not on the screen yet before its first frame; that is no news.
+        if (loop.Runtime.DrawnFrames == 0) return;
+        if (!visible)
+        {
+            _outOfSight = (now, loop.Steps, loop.Runtime.DrawnFrames);
+            Log.Info($"The window is out of sight: stepping {OutOfSightStepsPerSecond:0} times a second, drawing nothing");
+            return;
+        }
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The window is in sight again after {now - _outOfSight.at:0.0} s out of it ({loop.Steps - _outOfSight.steps} steps, {loop.Runtime.DrawnFrames - _outOfSight.drawn} drawn); drawing it"));
+    }
+
+    /// <summary>What the window system did to the window since the last step: whatever lost or reshaped the picture gets it drawn again.</summary>
+    private void TakeWindowEvents()
+    {
+        if (_watch is null) return;
+        while (_watch.TryTakeWindowEvent(out var e))
+        {
+            if (e is WindowSystemEvent.Shown or WindowSystemEvent.Exposed or WindowSystemEvent.Resized or WindowSystemEvent.Maximized or WindowSystemEvent.Restored)
+                _loop!.RequestRedraw();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -126,8 +207,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         if (_finished || _loop is null || _renderer is null) return;
         long t0 = Stopwatch.GetTimestamp();
         var pp = GraphicsDevice.PresentationParameters;
-        DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight);
-        FrameMeasured?.Invoke(_lastStepMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        try
+        {
+            _picture ??= new KeptPicture(GraphicsDevice);
+            _picture.Draw(_loop, _renderer, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        FrameMeasured?.Invoke(_lastStepMs, _lastPassMs + Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _loop?.FramePresented();
     }
 
     private void DrawFrame(int width, int height)
@@ -231,6 +326,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
                 _graphics.ApplyChanges();
             }
             _loop?.Runtime.ScreenSize.Resize(bounds.Width, bounds.Height);
+            _loop?.RequestRedraw();
         }
         finally
         {
@@ -269,6 +365,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
             _resizing = false;
         }
         _loop?.Runtime.ScreenSize.Resize(width, height);
+        _loop?.RequestRedraw();
     }
 
     private void ApplyFrameRate()
@@ -294,8 +391,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
             // A host that never ran its exit (a failed start) still ends its run cleanly.
             ShutDown();
             // Before the framework shuts the window system down.
-            _input?.Dispose();
+            _watch?.Dispose();
             _audio?.Dispose();
+            _picture?.Dispose();
             _renderer?.Dispose();
             if (ReferenceEquals(Screen.WindowHost, this)) Screen.WindowHost = new HeadlessWindowHost();
         }

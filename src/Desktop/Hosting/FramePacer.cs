@@ -3,19 +3,21 @@ using System.Diagnostics;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Holds frames to a steady interval. A late frame starts the next interval from now instead of rushing to catch
-/// up, so a slow patch never turns into a burst of frames.
+/// Holds frames to a steady interval by sleeping until the next one is due. A late frame starts the next interval
+/// from now instead of rushing to catch up, so a slow patch never turns into a burst of frames; a sleep that
+/// overshoots a little is taken back from the next wait, as frames are due on a fixed schedule.
 /// </summary>
 public sealed class FramePacer
 {
     private readonly Func<long> _now;
-    private readonly Action<TimeSpan> _wait;
+    private readonly Action<TimeSpan> _sleep;
     private long _next = -1;
 
-    public FramePacer(Func<long>? now = null, Action<TimeSpan>? wait = null)
+    /// <param name="sleep">Waits about the given time; by default one sleep of the thread, never a spin.</param>
+    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null)
     {
         _now = now ?? Stopwatch.GetTimestamp;
-        _wait = wait ?? SleepThenSpin;
+        _sleep = sleep ?? Sleep;
     }
 
     /// <summary>Returns when the next frame is due at <paramref name="interval"/> after the previous one.</summary>
@@ -29,15 +31,16 @@ public sealed class FramePacer
             return;
         }
         long remaining = _next - now;
-        if (remaining > 0) _wait(TimeSpan.FromSeconds(remaining / (double)Stopwatch.Frequency));
+        if (remaining > 0) _sleep(TimeSpan.FromSeconds(remaining / (double)Stopwatch.Frequency));
         _next += step;
     }
 
-    private static void SleepThenSpin(TimeSpan duration)
+    /// <summary>The whole milliseconds the thread sleeps for a wait: rounded up, as a frame started early would run the next wait short.</summary>
+    public static int SleepMilliseconds(TimeSpan duration) => Math.Max(0, (int)Math.Ceiling(duration.TotalMilliseconds - 0.001));
+
+    private static void Sleep(TimeSpan duration)
     {
-        long until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
-        // Sleeping finer than a couple of milliseconds overshoots; the last stretch is spun.
-        if (duration > TimeSpan.FromMilliseconds(2)) Thread.Sleep(duration - TimeSpan.FromMilliseconds(1.5));
-        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(64);
+        int ms = SleepMilliseconds(duration);
+        if (ms > 0) Thread.Sleep(ms);
     }
 }

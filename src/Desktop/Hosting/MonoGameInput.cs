@@ -12,7 +12,7 @@ namespace Desktop.Hosting;
 /// reports is posted in order from the next frame on (see <see cref="WindowInputQueue"/>), so a press and its release
 /// between two frames both count; only without the window system's event watch is the state read once per frame.
 /// </summary>
-internal sealed class MonoGameInput : IHostInput, IDisposable
+internal sealed class MonoGameInput : IHostInput
 {
     private readonly GameWindow _window;
     private readonly Func<(int width, int height)> _backBuffer;
@@ -23,11 +23,12 @@ internal sealed class MonoGameInput : IHostInput, IDisposable
     private NumVector2 _lastPointer = new(float.NaN, float.NaN);
     private int _lastWheel;
 
-    public MonoGameInput(GameWindow window, Func<(int width, int height)> backBuffer)
+    /// <param name="watch">The window system's events, or null where they cannot be watched.</param>
+    public MonoGameInput(GameWindow window, Func<(int width, int height)> backBuffer, SdlEventWatch? watch)
     {
         _window = window;
         _backBuffer = backBuffer;
-        _watch = SdlEventWatch.TryStart();
+        _watch = watch;
         if (_watch is null) Log.Warning("The window system's events cannot be watched; the pointer and keys are read once per frame");
     }
 
@@ -42,8 +43,6 @@ internal sealed class MonoGameInput : IHostInput, IDisposable
         while (_watch.TryTake(out var e)) _queue.Add(e);
         _queue.PostFrame(input, _backBuffer().height);
     }
-
-    public void Dispose() => _watch?.Dispose();
 
     private void PollPointer(InputState input)
     {

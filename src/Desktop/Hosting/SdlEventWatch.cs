@@ -5,17 +5,22 @@ using Engine.Logging;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Sees every pointer and key event of the window system as it arrives, through an event watch on the library the
-/// framework pumps, and keeps them in order until the next frame takes them. Reading the button and key state
-/// once per frame loses a press and its release that both fall between two frames, as a quick click or tap does.
+/// Sees every pointer, key and window event of the window system as it arrives, through an event watch on the
+/// library the framework pumps, and keeps them in order until the next frame takes them. Reading the button and
+/// key state once per frame loses a press and its release that both fall between two frames, as a quick click or
+/// tap does; and the framework drops the window's shown, exposed, minimised and restored events altogether.
 /// </summary>
 internal sealed class SdlEventWatch : IDisposable
 {
-    // SDL2 event types and the offsets of the fields read (SDL_MouseMotionEvent, SDL_MouseButtonEvent,
-    // SDL_MouseWheelEvent, SDL_KeyboardEvent).
-    private const uint KeyDown = 0x300, KeyUp = 0x301, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
-    private const int MouseX = 20, MouseY = 24, ButtonIndex = 16, WheelY = 20, WheelDirection = 24, KeyRepeat = 13, KeySym = 20;
+    // SDL2 event types and the offsets of the fields read (SDL_WindowEvent, SDL_MouseMotionEvent,
+    // SDL_MouseButtonEvent, SDL_MouseWheelEvent, SDL_KeyboardEvent).
+    private const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+    private const int WindowEventId = 12, MouseX = 20, MouseY = 24, ButtonIndex = 16, WheelY = 20, WheelDirection = 24, KeyRepeat = 13, KeySym = 20;
     private const uint WheelFlipped = 1;
+
+    // SDL_WindowEventID values.
+    private const byte WindowShown = 1, WindowHidden = 2, WindowExposed = 3, WindowResized = 5, WindowSizeChanged = 6,
+        WindowMinimized = 7, WindowMaximized = 8, WindowRestored = 9;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
@@ -24,6 +29,7 @@ internal sealed class SdlEventWatch : IDisposable
     private delegate void WatchCall(IntPtr filter, IntPtr userdata);
 
     private readonly ConcurrentQueue<WindowInputEvent> _events = new();
+    private readonly ConcurrentQueue<WindowSystemEvent> _windowEvents = new();
     // Held for as long as the watch is installed: the library keeps only the address of the callback.
     private readonly EventFilter _filter;
     private readonly IntPtr _filterAddress;
@@ -46,8 +52,11 @@ internal sealed class SdlEventWatch : IDisposable
         return add is null || remove is null ? null : new SdlEventWatch(add, remove);
     }
 
-    /// <summary>The oldest event not yet taken.</summary>
+    /// <summary>The oldest pointer or key event not yet taken.</summary>
     public bool TryTake(out WindowInputEvent e) => _events.TryDequeue(out e);
+
+    /// <summary>The oldest window event not yet taken.</summary>
+    public bool TryTakeWindowEvent(out WindowSystemEvent e) => _windowEvents.TryDequeue(out e);
 
     // Called by the library on the thread that queues the event (the main thread while the framework pumps).
     private int OnEvent(IntPtr userdata, IntPtr sdlEvent)
@@ -55,6 +64,7 @@ internal sealed class SdlEventWatch : IDisposable
         try
         {
             if (Decode(sdlEvent) is { } e) _events.Enqueue(e);
+            else if (DecodeWindow(sdlEvent) is { } w) _windowEvents.Enqueue(w);
         }
         catch (Exception ex)
         {
@@ -65,7 +75,23 @@ internal sealed class SdlEventWatch : IDisposable
         return 1;
     }
 
-    private static WindowInputEvent? Decode(IntPtr e)
+    internal static WindowSystemEvent? DecodeWindow(IntPtr e)
+    {
+        if ((uint)Marshal.ReadInt32(e, 0) != WindowEvent) return null;
+        return Marshal.ReadByte(e, WindowEventId) switch
+        {
+            WindowShown => WindowSystemEvent.Shown,
+            WindowHidden => WindowSystemEvent.Hidden,
+            WindowExposed => WindowSystemEvent.Exposed,
+            WindowResized or WindowSizeChanged => WindowSystemEvent.Resized,
+            WindowMinimized => WindowSystemEvent.Minimized,
+            WindowMaximized => WindowSystemEvent.Maximized,
+            WindowRestored => WindowSystemEvent.Restored,
+            _ => null,
+        };
+    }
+
+    internal static WindowInputEvent? Decode(IntPtr e)
     {
         uint type = (uint)Marshal.ReadInt32(e, 0);
         switch (type)

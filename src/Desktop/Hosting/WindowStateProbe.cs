@@ -4,13 +4,13 @@ using Microsoft.Xna.Framework;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Asks the window system what the framework does not say (whether the window is minimised, the display's dpi) and
+/// Asks the window system what the framework does not say (whether the window is minimised or hidden, the display's dpi) and
 /// sets what it cannot (the smallest size the window may take). Without the native library it answers "not
 /// minimised" and no dpi and sets nothing, which costs only the pause message and the size limit.
 /// </summary>
 internal sealed class WindowStateProbe
 {
-    private const uint Minimized = 0x40;
+    private const uint Hidden = 0x8, Minimized = 0x40;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetWindowFlags(IntPtr window);
@@ -25,11 +25,12 @@ internal sealed class WindowStateProbe
     private readonly GetDisplayDpi? _getDpi = SdlLibrary.Function<GetDisplayDpi>("SDL_GetDisplayDPI");
     private readonly SetWindowMinimumSize? _setMinimumSize = SdlLibrary.Function<SetWindowMinimumSize>("SDL_SetWindowMinimumSize");
 
-    public bool IsMinimized(GameWindow window)
-    {
-        if (_getFlags is null || window.Handle == IntPtr.Zero) return false;
-        return (_getFlags(window.Handle) & Minimized) != 0;
-    }
+    public bool IsMinimized(GameWindow window) => (Flags(window) & Minimized) != 0;
+
+    /// <summary>Minimised, or not mapped on the screen at all.</summary>
+    public bool IsOutOfSight(GameWindow window) => (Flags(window) & (Minimized | Hidden)) != 0;
+
+    private uint Flags(GameWindow window) => _getFlags is null || window.Handle == IntPtr.Zero ? 0 : _getFlags(window.Handle);
 
     /// <summary>The first display's dpi, or null when the window system does not know it.</summary>
     public float? DisplayDpi()

@@ -80,6 +80,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised after every behaviour got its quit message.</summary>
     public event Action? Quitting;
 
+    /// <summary>Frames the host has put on the screen so far; a frame identical to the one shown is not drawn again.</summary>
+    public int DrawnFrames { get; private set; }
+
+    /// <summary>Raised on the main thread each time the host has put a frame on the screen.</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Number of behaviours currently taking Update, for diagnostics.</summary>
     public int UpdatingBehaviours => Lifecycle.UpdateCount;
 
@@ -149,6 +155,19 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    internal void NoteFrameDrawn()
+    {
+        DrawnFrames++;
+        try
+        {
+            FrameDrawn?.Invoke();
         }
         catch (Exception e)
         {

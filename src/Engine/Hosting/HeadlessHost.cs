@@ -30,8 +30,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds of real time each frame advances.</summary>
     public double FixedStep { get; set; } = 1.0 / 60.0;
 
-    /// <summary>When set, every frame is also drawn through <see cref="Renderer"/>.</summary>
+    /// <summary>
+    /// When set, each frame's render pass runs, and the frame is drawn through <see cref="Renderer"/> when it
+    /// differs from the last one drawn, by the window's rule.
+    /// </summary>
     public bool RenderFrames { get; set; }
+
+    /// <summary>Frames drawn through <see cref="Renderer"/> so far.</summary>
+    public int DrawnFrames => Runtime.DrawnFrames;
 
     public IRenderer Renderer { get; set; }
 
@@ -49,7 +55,9 @@ public sealed class HeadlessHost : IDisposable
             nr.Width = Width;
             nr.Height = Height;
         }
-        if (RenderFrames) Loop.Draw(Renderer);
+        if (!RenderFrames || !Loop.PrepareFrame(Renderer, Width, Height)) return;
+        Loop.DrawPrepared(Renderer);
+        Loop.FramePresented();
     }
 
     public void RunFrames(int count)
@@ -73,8 +81,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void Resize(int width, int height) => Runtime.ScreenSize.Resize(width, height);
 
-    /// <summary>As minimising or restoring the window: the game pauses or resumes at the next frame.</summary>
-    public void Minimize(bool minimized) => Loop.SetMinimized(minimized);
+    /// <summary>As minimising or restoring the window: the game pauses or resumes at the next frame, and nothing is drawn meanwhile.</summary>
+    public void Minimize(bool minimized)
+    {
+        Loop.SetMinimized(minimized);
+        Loop.Visible = !minimized;
+    }
+
+    /// <summary>As the window system showing a part of the window that was covered: the next frame is drawn.</summary>
+    public void Expose() => Loop.RequestRedraw();
 
     public void SetFocus(bool focused) => Loop.SetFocused(focused);
 

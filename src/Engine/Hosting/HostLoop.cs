@@ -7,13 +7,30 @@ namespace Engine.Hosting;
 /// <summary>
 /// The frame loop and the shutdown that every host runs: the headless host and the desktop window differ only in
 /// where their clock, input and drawing come from, so a test of the headless host runs the shipped loop.
+/// A frame is drawn only when it would differ from the one on the screen: the render pass goes into a recorder,
+/// and only a frame whose signature is new, or a redraw the window asked for, reaches the real renderer.
 /// </summary>
 public sealed class HostLoop : IDisposable
 {
+    /// <summary>The length of the frames that <see cref="FrameLimit"/> counts, and the shortest gap between drawn frames while stepping unpaced.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    // A frame due a hair early still counts, so a 60 Hz pace never beats against the 1/60 s rule.
+    private const double DueSlack = 0.0005;
+
     private readonly IHostInput? _input;
+    private readonly FrameRecorder _frame = new();
     private volatile bool _quitFromOutside;
     private bool _minimized;
     private bool _focused = true;
+    private bool _visible = true;
+    private double _uncountedSeconds;
+    private double _sinceShown = double.PositiveInfinity;
+    private int _redrawsAsked;
+    private int _redrawsDone;
+    private int _redrawsAtPrepare;
+    private ulong? _shownSignature;
+    private ulong? _drawnSignature;
 
     public HostLoop(int width, int height, int? frameLimit = null, IHostInput? input = null)
     {
@@ -25,11 +42,23 @@ public sealed class HostLoop : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    /// <summary>Frames stepped so far.</summary>
+    /// <summary>
+    /// Frames of 1/60 s run so far: one per step at the frame rate, and by the clock while steps come faster
+    /// (start-up stepping unpaced) or slower (a window no one can see).
+    /// </summary>
     public int Frames { get; private set; }
 
-    /// <summary>After this many frames the loop quits as closing the window would; null runs until a quit.</summary>
+    /// <summary>Engine steps so far.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>After this many frames (<see cref="Frames"/>) the loop quits as closing the window would; null runs until a quit.</summary>
     public int? FrameLimit { get; set; }
+
+    /// <summary>Frames the render pass ran for but that were not drawn, as they looked like the one on the screen.</summary>
+    public int SkippedFrames { get; private set; }
+
+    /// <summary>The frame the last render pass recorded.</summary>
+    public FrameRecorder Frame => _frame;
 
     /// <summary>True once a quit was asked for: the host ends after the frame that asked.</summary>
     public bool QuitRequested => Runtime.QuitRequested;
@@ -43,6 +72,33 @@ public sealed class HostLoop : IDisposable
 
     /// <summary>Whether the window has the keyboard focus; the next frame tells the game when it changes.</summary>
     public void SetFocused(bool focused) => _focused = focused;
+
+    /// <summary>
+    /// Whether anyone can see the window: a minimised or hidden window still steps, but runs no render pass and
+    /// draws nothing; once it shows again its next frame is drawn whatever it looks like.
+    /// </summary>
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            if (value) RequestRedraw();
+        }
+    }
+
+    /// <summary>
+    /// True while the game asks for steps as fast as they go (start-up's stages): the host then steps without
+    /// waiting for the frame rate, and draws at most one frame each <see cref="FrameSeconds"/>.
+    /// </summary>
+    public bool Unpaced => Runtime.Time.StepUnpaced;
+
+    /// <summary>
+    /// Draws the next frame even if it looks like the one shown: the window system lost or reshaped what is on the
+    /// screen (exposed, resized, shown, restored). Safe from any thread.
+    /// </summary>
+    public void RequestRedraw() => Interlocked.Increment(ref _redrawsAsked);
 
     /// <summary>Asks for a quit from any thread (a termination signal); it happens in the next frame.</summary>
     public void RequestQuit() => _quitFromOutside = true;
@@ -58,7 +114,8 @@ public sealed class HostLoop : IDisposable
         Runtime.SetPaused(_minimized);
         Runtime.SetFocused(_focused);
         Runtime.Step(deltaSeconds);
-        Frames++;
+        Steps++;
+        CountFrames(deltaSeconds);
         if (_quitFromOutside && !Runtime.QuitRequested)
         {
             Log.Info("Quit requested by the system");
@@ -68,6 +125,75 @@ public sealed class HostLoop : IDisposable
         {
             Log.Info($"Quitting after {Frames} frames");
             Runtime.Quit();
+        }
+    }
+
+    private void CountFrames(double deltaSeconds)
+    {
+        if (deltaSeconds > 0) _sinceShown += deltaSeconds;
+        if (!Unpaced && _visible)
+        {
+            _uncountedSeconds = 0;
+            Frames++;
+            return;
+        }
+        _uncountedSeconds += Math.Max(0, deltaSeconds);
+        int whole = (int)((_uncountedSeconds + DueSlack) / FrameSeconds);
+        Frames += whole;
+        _uncountedSeconds = Math.Max(0, _uncountedSeconds - whole * FrameSeconds);
+    }
+
+    /// <summary>
+    /// Runs the render pass for this frame into <see cref="Frame"/> and says whether the frame must be drawn: it
+    /// differs from the one on the screen, a redraw was asked for, or nothing was drawn yet. An invisible window
+    /// runs no pass; while stepping unpaced the pass runs at most once each <see cref="FrameSeconds"/>.
+    /// <paramref name="measurer"/> is the real renderer, which answers the pass's text measures.
+    /// </summary>
+    public bool PrepareFrame(IRenderer measurer, int width, int height)
+    {
+        if (IsShutDown || !_visible) return false;
+        bool redraw = Volatile.Read(ref _redrawsAsked) != _redrawsDone;
+        if (Unpaced && !redraw && _sinceShown + DueSlack < FrameSeconds) return false;
+        _redrawsAtPrepare = Volatile.Read(ref _redrawsAsked);
+        _frame.Begin(width, height, measurer);
+        try
+        {
+            Runtime.Render(_frame);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        _frame.End();
+        DrawArea = redraw ? null : _frame.ChangedArea();
+        if (redraw || _shownSignature != _frame.Signature) return true;
+        SkippedFrames++;
+        return false;
+    }
+
+    /// <summary>
+    /// After <see cref="PrepareFrame"/> said to draw: the screen rectangle (top-left origin) outside which the
+    /// prepared frame looks like the one on the screen, or null when it is to be drawn whole. A host that keeps its
+    /// last picture may repaint only this area.
+    /// </summary>
+    public Rect? DrawArea { get; private set; }
+
+    /// <summary>Whether the last <see cref="DrawPrepared"/> replayed the whole prepared frame without a failure.</summary>
+    public bool DrawnSignatureKnown => _drawnSignature is not null;
+
+    /// <summary>Draws the prepared frame on <paramref name="renderer"/>; a failure is logged and the next frame is drawn again.</summary>
+    public void DrawPrepared(IRenderer renderer)
+    {
+        _drawnSignature = null;
+        if (IsShutDown) return;
+        try
+        {
+            _frame.Replay(renderer);
+            _drawnSignature = _frame.Signature;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 
@@ -83,6 +209,18 @@ public sealed class HostLoop : IDisposable
         {
             Log.Exception(e);
         }
+    }
+
+    /// <summary>Tells the loop and the game that the frame drawn last is now on the screen.</summary>
+    public void FramePresented()
+    {
+        if (IsShutDown) return;
+        _shownSignature = _drawnSignature;
+        if (_drawnSignature is null) _frame.ForgetShown();
+        else _frame.MarkShown();
+        _redrawsDone = _redrawsAtPrepare;
+        _sinceShown = 0;
+        Runtime.NoteFrameDrawn();
     }
 
     /// <summary>

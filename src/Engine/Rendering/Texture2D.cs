@@ -8,6 +8,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
+    private static long _lastIdentity;
+
     public Texture2D(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
@@ -26,6 +28,9 @@ public sealed class Texture2D
     }
 
     public string Name { get; set; } = "";
+
+    /// <summary>Unique in the process, so a frame's signature can name the texture it draws.</summary>
+    internal long Identity { get; } = Interlocked.Increment(ref _lastIdentity);
 
     public int Width { get; }
 

@@ -34,4 +34,11 @@ public static class Time
         get => S.TargetFrameRate;
         set => S.TargetFrameRate = value;
     }
+
+    /// <inheritdoc cref="TimeState.StepUnpaced"/>
+    public static bool StepUnpaced
+    {
+        get => S.StepUnpaced;
+        set => S.StepUnpaced = value;
+    }
 }

@@ -22,6 +22,12 @@ public sealed class TimeState
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// Asks the host for frames as fast as they go rather than at the target rate, with a frame drawn at most each
+    /// 1/60 s: for work that advances a step per frame and has no picture worth waiting for, as start-up's stages.
+    /// </summary>
+    public bool StepUnpaced { get; set; }
+
     internal void Advance(double realDelta)
     {
         if (realDelta < 0) realDelta = 0;

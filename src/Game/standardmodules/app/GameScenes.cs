@@ -77,6 +77,7 @@ public static class GameScenes
     {
         var dev = new GameObject("DevPreLoad");
         dev.AddComponent<DevPreLoad>();
+        new GameObject("FirstTableFrameReport").AddComponent<FirstTableFrameReport>();
         populate(scene);
     }
 }

@@ -112,6 +112,7 @@ public abstract partial class QVGameManager<T>
         if (dt > AnrWarningThreshold)
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "ANR Warning: The last frame took more than {0} seconds to play ({1})", AnrWarningThreshold, dt));
         if (LoadingStageUpdated) LoadingStageUpdate();
+        PaceStartup();
         CheckForUpdateProgressBar();
         CheckForReestablishConnection();
         if (!verifiedRemoteconfig && remoteConfigInitialized == RemoteConfigStatus.Success)
@@ -128,6 +129,16 @@ public abstract partial class QVGameManager<T>
                 Log.Info("Confirmed - seen non-preload scene " + scene);
             }
         }
+    }
+
+    /// <summary>Real seconds after which a start-up still running waits on the outside world, which faster frames do not hurry.</summary>
+    public const float UnpacedStartupSeconds = 5f;
+
+    /// <summary>Frames go back to the frame rate once the table scene is entered, or once start-up has run long enough to be waiting.</summary>
+    private void PaceStartup()
+    {
+        if (!Time.StepUnpaced) return;
+        if (stageComplete[(int)LoadingStage.EnterMainScene] || Time.RealtimeSinceStartup > UnpacedStartupSeconds) Time.StepUnpaced = false;
     }
 
     private void CheckForReestablishConnection()

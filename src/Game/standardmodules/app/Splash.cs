@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Scenes;
+using Engine.Timing;
 
 namespace StandardModule;
 
@@ -11,7 +12,14 @@ public class Splash : Behaviour
 
     protected virtual string SceneToLoad => nextSceneName;
 
-    protected override void Start() => StartCoroutine(LoadNext());
+    protected override void Start()
+    {
+        // Start-up advances a step a frame with nothing on the screen worth waiting for: frames go as fast as they
+        // can until the game manager sees the table up.
+        Time.StepUnpaced = true;
+        JsonWarmUp.Start();
+        StartCoroutine(LoadNext());
+    }
 
     private IEnumerator LoadNext()
     {

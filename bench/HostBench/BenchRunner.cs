@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Bench.HostBench;
+
+/// <summary>
+/// The measurements, each process on its own and game and demo in turn so that both see the same machine:
+/// process start to the first drawn frame (window and offscreen), CPU per wall second on a still table with the
+/// game's timer running (offscreen and under Xvfb), peak resident memory after a minute on a still table, and after
+/// a played game.
+/// </summary>
+public sealed partial class BenchRunner(BenchOptions options)
+{
+    private const string Window = "1280x720";
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Figures _figures = new();
+    private readonly List<string> _dataDirs = new();
+    private string? _display;
+
+    [GeneratedRegex(@"First (table|demo) frame drawn after (\d+) ms")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"bench: table touched")]
+    private static partial Regex Touched();
+
+    [GeneratedRegex(@"bench: played")]
+    private static partial Regex Played();
+
+    [GeneratedRegex(@"bench-tick t=([\d.]+) stepped=(\d+) drawn=(\d+)")]
+    private static partial Regex Tick();
+
+    [GeneratedRegex(@"bench-heap managed ([\d.]+) MiB heap ([\d.]+) MiB committed ([\d.]+) MiB")]
+    private static partial Regex Heap();
+
+    public int Run()
+    {
+        string program = options.Program ?? Path.Combine(RepoRoot(), "src/Desktop/bin/Release/net10.0/OrmselDuzarodez");
+        if (!File.Exists(program))
+        {
+            Console.Error.WriteLine($"No program at {program}; build it first (dotnet build src/Desktop -c Release).");
+            return 1;
+        }
+        var (childFile, childArgs) = Child();
+        using var xvfb = options.UseXvfb && Desktop.Tests.VirtualDisplay.FindTool("Xvfb") is not null
+            ? Desktop.Tests.VirtualDisplay.Start(1920, 1080, TimeSpan.FromSeconds(20))
+            : null;
+        _display = xvfb?.Name;
+        Console.WriteLine($"program {program}; {(xvfb is null ? "no Xvfb: offscreen only" : "Xvfb on " + xvfb.Name)}; {Environment.ProcessorCount} cores");
+        try
+        {
+            if (options.Only is null or "start") MeasureStarts(program);
+            if (options.Only is null or "still") MeasureStill(childFile, childArgs);
+            if (options.Only is null or "played") MeasurePlayed(childFile, childArgs);
+        }
+        finally
+        {
+            foreach (var d in _dataDirs)
+            {
+                try
+                {
+                    Directory.Delete(d, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+        Console.WriteLine();
+        Console.WriteLine(_figures.Table());
+        Ratio("peak resident after a minute still, MiB", "peak resident after a minute still, MiB", "still table against the demo");
+        Ratio("peak resident after a played game, MiB", "peak resident after a minute still, MiB", "played game against the demo still");
+        return 0;
+    }
+
+    private void Ratio(string gameMeasure, string demoMeasure, string what)
+    {
+        if (_figures.Median(gameMeasure, "game") is { } g && _figures.Median(demoMeasure, "demo") is { } d && d > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory ratio, {what}: {g / d:0.00}"));
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "OrmselDuzarodez.sln"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("run the bench from inside the source tree");
+    }
+
+    /// <summary>This program again, in its child mode.</summary>
+    private static (string file, string[] args) Child()
+    {
+        string? self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "HostBench") return (self, ["child"]);
+        return ("dotnet", [Path.Combine(AppContext.BaseDirectory, "HostBench.dll"), "child"]);
+    }
+
+    private string DataDir(string name)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"host-bench-{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        _dataDirs.Add(dir);
+        return dir;
+    }
+
+    private static string[] KindArgs(string kind, string dataDir, bool offscreen)
+    {
+        var a = new List<string> { "--window", Window, "--data-dir", dataDir };
+        if (kind == "demo") a.Add("--demo");
+        if (offscreen) a.Add("--offscreen");
+        return a.ToArray();
+    }
+
+    private IEnumerable<(string name, bool offscreen)> Displays()
+    {
+        if (_display is not null) yield return ("window", false);
+        yield return ("offscreen", true);
+    }
+
+    private void MeasureStarts(string program)
+    {
+        var dirs = new Dictionary<string, string> { ["game"] = DataDir("start-game"), ["demo"] = DataDir("start-demo") };
+        foreach (var (name, offscreen) in Displays())
+        {
+            // The first start of each fills the file cache and the data folder; it is not counted.
+            for (int i = 0; i <= options.Starts; i++)
+            {
+                foreach (var kind in new[] { "game", "demo" })
+                {
+                    using var p = ChildProcess.Start(program, KindArgs(kind, dirs[kind], offscreen), offscreen ? null : _display);
+                    var m = p.WaitFor(FirstFrame(), StartTimeout);
+                    double seen = p.SinceStart.TotalMilliseconds;
+                    p.Quit(TimeSpan.FromSeconds(20));
+                    if (m is null)
+                    {
+                        Console.WriteLine($"{kind} {name}: no first frame\n{Tail(p)}");
+                        continue;
+                    }
+                    double ms = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                    Console.WriteLine($"start {kind} {name} #{i}: {ms:0} ms (its line read {seen:0} ms after the bench started it){(i == 0 ? " (warm-up)" : "")}");
+                    if (i > 0) _figures.Add($"start to first frame drawn, {name}, ms", kind, ms);
+                }
+            }
+        }
+    }
+
+    private void MeasureStill(string childFile, string[] childArgs)
+    {
+        for (int i = 0; i < options.Runs; i++)
+        {
+            foreach (var (name, offscreen) in Displays())
+            {
+                foreach (var kind in new[] { "game", "demo" })
+                {
+                    var args = childArgs.Concat(KindArgs(kind, DataDir($"still-{kind}"), offscreen)).Concat(["--bench-player", kind == "game" ? "still" : "none"]);
+                    using var p = ChildProcess.Start(childFile, args, offscreen ? null : _display);
+                    StillRun(p, kind, name, offscreen);
+                }
+            }
+        }
+    }
+
+    private void StillRun(ChildProcess p, string kind, string display, bool offscreen)
+    {
+        if (p.WaitFor(FirstFrame(), StartTimeout) is null || kind == "game" && p.WaitFor(Touched(), StartTimeout) is null)
+        {
+            Console.WriteLine($"still {kind} {display}: the table did not come up\n{Tail(p)}");
+            return;
+        }
+        var firstFrame = p.SinceStart;
+        // The touch's move and the deal's last motion are over by then.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        var (cpu0, main0) = ProcStat.CpuSeconds(p.Id);
+        var t0 = p.SinceStart;
+        Thread.Sleep(TimeSpan.FromSeconds(options.StillSeconds));
+        var (cpu1, main1) = ProcStat.CpuSeconds(p.Id);
+        double wall = (p.SinceStart - t0).TotalSeconds;
+        double cpu = 100 * (cpu1 - cpu0) / wall, main = 100 * (main1 - main0) / wall;
+        var rate = DrawnRate(p, t0.TotalSeconds, (t0 + TimeSpan.FromSeconds(wall)).TotalSeconds);
+        _figures.Add($"still: process CPU %, {display}", kind, cpu);
+        _figures.Add($"still: main thread CPU %, {display}", kind, main);
+        if (rate is { } r) _figures.Add($"still: frames drawn a second, {display}", kind, r);
+        string line = string.Create(CultureInfo.InvariantCulture, $"still {kind} {display}: process {cpu:0.0} %, main thread {main:0.0} %, drawn {rate?.ToString("0.0", CultureInfo.InvariantCulture) ?? "?"}/s");
+        if (offscreen)
+        {
+            var wait = TimeSpan.FromSeconds(options.MemoryAtSeconds) - (p.SinceStart - firstFrame);
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            _figures.Add("peak resident after a minute still, MiB", kind, peak);
+            line += string.Create(CultureInfo.InvariantCulture, $"; peak resident {peak:0} MiB (now {now:0})");
+        }
+        p.Quit(TimeSpan.FromSeconds(20));
+        if (offscreen && Heap().Match(p.Output) is { Success: true } h)
+        {
+            _figures.Add("managed heap at quit after a minute still, MiB", kind, double.Parse(h.Groups[2].Value, CultureInfo.InvariantCulture));
+            line += $"; managed heap {h.Groups[2].Value} MiB";
+        }
+        Console.WriteLine(line);
+    }
+
+    /// <summary>Frames drawn a second between the first and last report inside the span, by the wall clock of the child.</summary>
+    private static double? DrawnRate(ChildProcess p, double fromSeconds, double toSeconds)
+    {
+        // The child's ticks run on its own clock; the span is taken from its reports nearest the bench's.
+        var ticks = p.Lines.Select(l => Tick().Match(l)).Where(static m => m.Success)
+            .Select(static m => (t: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), drawn: long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+        if (ticks.Count < 2) return null;
+        double offset = p.SinceStart.TotalSeconds - ticks[^1].t;
+        var inside = ticks.Where(t => t.t + offset >= fromSeconds - 1 && t.t + offset <= toSeconds + 1).ToList();
+        if (inside.Count < 2) inside = ticks.TakeLast(2).ToList();
+        double dt = inside[^1].t - inside[0].t;
+        return dt > 0 ? (inside[^1].drawn - inside[0].drawn) / dt : null;
+    }
+
+    private void MeasurePlayed(string childFile, string[] childArgs)
+    {
+        for (int i = 0; i < options.Runs; i++)
+        {
+            var args = childArgs.Concat(KindArgs("game", DataDir("played"), offscreen: true)).Concat(["--bench-player", "play"]);
+            using var p = ChildProcess.Start(childFile, args, null);
+            if (p.WaitFor(Played(), TimeSpan.FromMinutes(5)) is not { } m)
+            {
+                Console.WriteLine($"played: the game did not finish\n{Tail(p)}");
+                continue;
+            }
+            // The celebration and the win window.
+            Thread.Sleep(TimeSpan.FromSeconds(5));
+            var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            p.Quit(TimeSpan.FromSeconds(20));
+            _figures.Add("peak resident after a played game, MiB", "game", peak);
+            string played = p.Lines.FirstOrDefault(static l => l.StartsWith("bench: played", StringComparison.Ordinal)) ?? m.Value;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{played}: peak resident {peak:0} MiB (now {now:0}) after {p.SinceStart.TotalSeconds:0} s"));
+        }
+    }
+
+    private static string Tail(ChildProcess p) => string.Join('\n', p.Lines.TakeLast(15));
+}
