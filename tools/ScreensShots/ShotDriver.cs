@@ -87,6 +87,21 @@ public sealed class ShotDriver : Behaviour
                 UIController.OpenSettingsMenu();
                 QuitAfter(1f);
                 break;
+            case 1 when mode is "suits" or "contact":
+                UIController.OpenSettingsMenu();
+                var settings = FindObjectOfType<SettingsMenuController>();
+                if (mode == "suits") settings?.PromptSuitChangeDialog?.SetActive(true);
+                else settings?.ContactUs();
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "faces":
+                UIController.OpenPopup(FindObjectOfType<GameElements>()?.customizeCardFront);
+                QuitAfter(1f);
+                break;
+            case 1 when mode == "rate":
+                TableServices.Current.RatePopup.ShowRatePopup(null);
+                QuitAfter(1f);
+                break;
             case 1 when mode == "games":
                 UIController.OpenMoreGamesWindow();
                 QuitAfter(1f);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Game.Tests.Startup;
 using Localization;
+using OrmselDuzarodez.Table;
 using Xunit;
 
 namespace Game.Tests.Localization;
@@ -92,6 +93,8 @@ public sealed partial class CatalogueTests
             all.UnionWith(EngineObject.FindObjectsOfType<LocalizedLabel>(includeInactive: true));
             return run.ActiveScene == QVGameManager.TableSceneName;
         }));
+        // The rate popup is made when it is asked for.
+        TableServices.Current.RatePopup.ShowRatePopup(null);
         run.Host.RunFrames(2);
         all.UnionWith(EngineObject.FindObjectsOfType<LocalizedLabel>(includeInactive: true));
         var checkedTags = new HashSet<string>();

@@ -80,11 +80,10 @@ public static class SettingsScreens
         {
             var (key, label, open) = looks[i];
             float w = colW / 3;
-            var b = ScreenWidgets.TextButton(p, key + "_button", "", accent, open);
+            var b = ScreenWidgets.TextButton(p, key + "_button", label, accent, open);
             UiBuild.Anchor(b, new Vector2(0, 1), new Vector2(0, 1), new Vector2(leftX + i * w + 6, ay - 170), new Vector2(leftX + (i + 1) * w - 6, ay));
             var text = b.Transform.Find("label")!.GameObject;
-            text.GetComponent<Label>()!.Text = label;
-            text.GetComponent<Label>()!.FontSize = 22;
+            FitText(text, 22, 14);
             UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 4), new Vector2(-2, 40));
             var preview = UiBuild.Box(b.Transform, "preview", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(i == 2 ? 64 : 76, 114), typeof(Image));
             preview.GetComponent<Image>()!.RaycastTarget = false;
@@ -98,20 +97,21 @@ public static class SettingsScreens
         var links = new (string key, string label, Action click)[]
         {
             ("how_to_play", "How to Play", s.OpenHowToPlay),
+            ("language", "Language", openLanguages),
             ("support_us", "Rate Us", s.SupportUs),
             ("contact_us", "Contact", s.ContactUs),
             ("privacy_policy", "Privacy", s.PrivacyPolicy),
-            ("language", "Language", openLanguages),
         };
+        // Two wide links that help with the game, then a full row of three about the makers.
         float lx = landscape ? rightX : leftX, ly = landscape ? sy - 12 : ay - 190;
         for (int i = 0; i < links.Length; i++)
         {
             var (key, label, click) = links[i];
             var b = ScreenWidgets.TextButton(p, key + "_button", label, new Color(0.36f, 0.4f, 0.46f), click);
-            int col = i % 2, row = i / 2;
-            float w = colW / 2;
+            int row = i < 2 ? 0 : 1, col = i < 2 ? i : i - 2;
+            float w = colW / (row == 0 ? 2 : 3);
             UiBuild.Anchor(b, new Vector2(0, 1), new Vector2(0, 1), new Vector2(lx + col * w + 6, ly - (row + 1) * 68 + 6), new Vector2(lx + (col + 1) * w - 6, ly - row * 68));
-            b.Transform.Find("label")!.GameObject.GetComponent<Label>()!.FontSize = 24;
+            FitText(b.Transform.Find("label")!.GameObject, 24, 14);
         }
         var close = ScreenWidgets.TextButton(p, "close_button", "Close", accent, s.CloseSettingsMenu);
         UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 22), new Vector2(130, 86));
@@ -122,10 +122,18 @@ public static class SettingsScreens
         return popup;
     }
 
+    /// <summary>A wrapped text whose size comes down, to a floor, until the language's text fits its place.</summary>
+    internal static void FitText(GameObject text, int largest, int smallest)
+    {
+        text.GetComponent<Label>()!.WrapText = true;
+        var fit = text.AddComponent<FitTextSize>();
+        (fit.largest, fit.smallest) = (largest, smallest);
+    }
+
     /// <summary>A row of three option toggles under a label; exactly one is on.</summary>
     private static (GameObject, GameObject, GameObject) Options(Transform panel, string key, string label, string[] names, Color accent, float x, float top, float width)
     {
-        var title = UiBuild.Text(panel, key + "_label", label, 24, TextAnchor.MiddleLeft, PanelInk);
+        var title = ScreenWidgets.Text(panel, key + "_label", label, 24, TextAnchor.MiddleLeft, PanelInk);
         UiBuild.Anchor(title, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x + 4, top - 30), new Vector2(x + width, top));
         title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         var row = UiBuild.Box(panel, key, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero, typeof(ToggleGroup));
@@ -140,7 +148,7 @@ public static class SettingsScreens
             var on = UiBuild.Stretch(go.Transform, "on", typeof(Image));
             ScreenWidgets.Skin(on, accent);
             on.GetComponent<Image>()!.RaycastTarget = false;
-            var text = UiBuild.Text(go.Transform, "label", names[i], 22, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
+            var text = ScreenWidgets.Text(go.Transform, "label", names[i], 22, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
             UiBuild.Fill(text, 2);
             text.GetComponent<Label>()!.RaycastTarget = false;
             text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
@@ -155,7 +163,7 @@ public static class SettingsScreens
     /// <summary>A labelled on/off switch; its handler is bound here, as the scene binds it.</summary>
     private static Toggle Switch(Transform panel, string key, string label, Color accent, float x, ref float top, float width, Action<bool> changed)
     {
-        var text = UiBuild.Text(panel, key + "_label", label, 26, TextAnchor.MiddleLeft, PanelInk);
+        var text = ScreenWidgets.Text(panel, key + "_label", label, 26, TextAnchor.MiddleLeft, PanelInk);
         UiBuild.Anchor(text, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x + 4, top - 56), new Vector2(x + width - 130, top));
         var go = UiBuild.Box(panel, key + "_toggle", new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero, typeof(Image), typeof(Toggle));
         UiBuild.Anchor(go, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x + width - 120, top - 50), new Vector2(x + width, top - 6));
@@ -165,7 +173,7 @@ public static class SettingsScreens
             var face = UiBuild.Stretch(go.Transform, name, typeof(Image));
             ScreenWidgets.Skin(face, color);
             face.GetComponent<Image>()!.RaycastTarget = false;
-            var t = UiBuild.Text(face.Transform, "label", word, 20, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
+            var t = ScreenWidgets.Text(face.Transform, "label", word, 20, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
             UiBuild.Fill(t, 2);
             t.GetComponent<Label>()!.RaycastTarget = false;
             t.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
@@ -189,9 +197,9 @@ public static class SettingsScreens
         var panel = UiBuild.Box(prompt.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 300), typeof(Image));
         ScreenWidgets.Skin(panel, new Color(0.98f, 0.97f, 0.93f));
         panel.AddComponent<FitInParent>();
-        var text = UiBuild.Text(panel.Transform, "text", "The new number of suits is used from the next deal. This game keeps its cards.", 26, TextAnchor.MiddleCenter, PanelInk);
+        var text = ScreenWidgets.Text(panel.Transform, "text", "The new number of suits is used from the next deal. This game keeps its cards.", 26, TextAnchor.MiddleCenter, PanelInk);
         UiBuild.Anchor(text, Vector2.Zero, Vector2.One, new Vector2(30, 100), new Vector2(-30, -20));
-        text.GetComponent<Label>()!.WrapText = true;
+        FitText(text, 26, 14);
         var ok = ScreenWidgets.TextButton(panel.Transform, "ok_button", "OK", accent, () => prompt.SetActive(false));
         UiBuild.Anchor(ok, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-110, 22), new Vector2(110, 86));
         prompt.SetActive(false);
@@ -215,7 +223,7 @@ public static class SettingsScreens
         }
         var rules = ScreenWidgets.Text(panel.Transform, "rules", ScreenTexts.HowToPlay, 26, TextAnchor.UpperCenter, PanelInk);
         UiBuild.Anchor(rules, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 104), new Vector2(-34, -418));
-        rules.GetComponent<Label>()!.WrapText = true;
+        FitText(rules, 26, 14);
         var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", Accent(isNew), () => UIController.ClosePopup(popup));
         UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
         popup.SetActive(false);
@@ -227,9 +235,9 @@ public static class SettingsScreens
     {
         var (popup, panel) = ScreensScene.Popup(windows, name, title, 320, isNew);
         panel.AddComponent<FitInParent>();
-        var text = UiBuild.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
+        var text = ScreenWidgets.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
         UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 100), new Vector2(-30, -90));
-        text.GetComponent<Label>()!.WrapText = true;
+        FitText(text, 26, 14);
         var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "OK", Accent(isNew), () =>
         {
             UIController.ClosePopup(popup);

@@ -33,9 +33,10 @@ public sealed class WindowRatePopup : IRatePopup
         dim.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.55f);
         var panel = UiBuild.Box(canvas.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 300), typeof(Image));
         ScreenWidgets.Skin(panel, Face);
-        var title = UiBuild.Text(panel.Transform, "title", "Enjoying the game?", 34, TextAnchor.MiddleCenter, Ink);
+        var title = ScreenWidgets.Text(panel.Transform, "title", "Enjoying the game?", 34, TextAnchor.MiddleCenter, Ink);
         UiBuild.Anchor(title, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -80), new Vector2(-20, -20));
         title.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
+        SettingsScreens.FitText(title, 34, 20);
         var stars = UiBuild.Text(panel.Transform, "stars", "\u2605\u2605\u2605\u2605\u2605", 48, TextAnchor.MiddleCenter, new Color(0.95f, 0.7f, 0.15f));
         UiBuild.Anchor(stars, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -160), new Vector2(-20, -90));
         Shown = canvas;
