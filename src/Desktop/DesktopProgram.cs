@@ -56,7 +56,8 @@ public static class DesktopProgram
         FontLibrary fonts;
         try
         {
-            fonts = FontLibrary.LoadSystemFonts();
+            // Read while the window opens: the first text drawn waits for them, the window does not.
+            fonts = FontLibrary.LoadSystemFontsInBackground();
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {

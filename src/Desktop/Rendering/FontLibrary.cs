@@ -16,6 +16,8 @@ public sealed class FontLibrary : IDisposable
     private readonly FontChain?[] _hindi = new FontChain?[4];
     private readonly Dictionary<byte[], FontChain?[]> _withData = new(ReferenceEqualityComparer.Instance);
     private readonly List<FontFace> _ownFaces = new();
+    // The worker reading the fonts; null once joined or when they were read on the caller's thread.
+    private Task? _loading;
 
     private FontLibrary(FontFiles files) => Files = files;
 
@@ -30,19 +32,64 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Finds and reads the system fonts; throws with the package to install when there are none.</summary>
     public static FontLibrary LoadSystemFonts()
     {
-        var files = FontLocator.Locate() ?? throw new InvalidOperationException(FontLocator.MissingFontMessage);
-        var library = new FontLibrary(files);
-        _ = library.Get(Engine.Rendering.Font.Default, false, false);
+        var library = Located();
+        library.Preload(warmUp: false);
+        return library;
+    }
+
+    /// <summary>
+    /// Finds the system fonts now (throwing as <see cref="LoadSystemFonts"/> does when there are none) and reads
+    /// them on a worker, with a first shaping and rasterising, while the window opens. The first use of the
+    /// library waits for the worker; until then nothing else may touch it.
+    /// </summary>
+    public static FontLibrary LoadSystemFontsInBackground()
+    {
+        var library = Located();
+        library._loading = Task.Run(() => library.Preload(warmUp: true));
+        return library;
+    }
+
+    private static FontLibrary Located()
+        => new(FontLocator.Locate() ?? throw new InvalidOperationException(FontLocator.MissingFontMessage));
+
+    private void Loaded()
+    {
+        if (_loading is not { } loading) return;
+        _loading = null;
+        // The worker's own exception, not an aggregate, so callers see what reading the fonts threw.
+        loading.GetAwaiter().GetResult();
+    }
+
+    private void Preload(bool warmUp)
+    {
+        var files = Files;
+        var chain = Chain(Engine.Rendering.Font.Default, false, false);
+        if (warmUp)
+        {
+            // The shaping and rasterising libraries' first calls load and compile their code; done here, the
+            // first text on the screen does not wait for them.
+            var shaped = TextShaper.Shape("Loading 0123456789", chain, 32);
+            if (shaped.Glyphs.Count > 0)
+            {
+                var g = shaped.Glyphs[0];
+                _ = g.Face.Rasterize(g.Glyph, TextShaper.Scale(g.Face, TextShaper.EmPixels(chain, 32)));
+            }
+        }
         Log.Info($"Fonts: regular {files.Regular}; bold {files.Bold ?? "(regular)"}; italic {files.Italic ?? "(regular)"}");
         Log.Info(files.Fallbacks.Count == 0
             ? "Fonts: no fallback faces installed (fonts-noto-core adds Indic, Arabic, Hebrew, Thai and more)"
             : $"Fonts: {files.Fallbacks.Count} fallback faces: {string.Join(", ", files.Fallbacks.Select(Path.GetFileNameWithoutExtension))}");
         Log.Info(files.Cjk is null ? "Fonts: no Han faces installed (fonts-noto-cjk adds Japanese, Korean and Chinese)" : $"Fonts: Han faces from {files.Cjk}");
-        return library;
     }
 
     /// <summary>The chain a font draws in, in a style.</summary>
     public FontChain Get(Engine.Rendering.Font font, bool bold, bool italic)
+    {
+        Loaded();
+        return Chain(font, bold, italic);
+    }
+
+    private FontChain Chain(Engine.Rendering.Font font, bool bold, bool italic)
     {
         int style = (bold ? 1 : 0) | (italic ? 2 : 0);
         if (font.Data is { Length: > 0 } data)
@@ -50,12 +97,18 @@ public sealed class FontLibrary : IDisposable
             if (!_withData.TryGetValue(data, out var slots)) _withData[data] = slots = new FontChain?[4];
             return slots[style] ??= WithFirst(Own(font.Name, data), style);
         }
-        if (font.Name == LocalizationManager.HindiFontResource) return _hindi[style] ??= WithFirst(HindiFace(bold), style);
+        if (font.Name == LocalizationManager.HindiFontResource) return _hindi[style] ??= WithFirst(Hindi(bold), style);
         return _defaults[style] ??= new FontChain(DefaultFaces(style));
     }
 
     /// <summary>The Hindi display face of a weight; null when Noto Sans Devanagari is not installed.</summary>
     public FontFace? HindiFace(bool bold)
+    {
+        Loaded();
+        return Hindi(bold);
+    }
+
+    private FontFace? Hindi(bool bold)
     {
         string? regular = Files.Fallbacks.FirstOrDefault(static f => Path.GetFileName(f) == "NotoSansDevanagari-Regular.ttf");
         string? boldFile = Files.BoldFallbacks.FirstOrDefault(static f => Path.GetFileName(f) == "NotoSansDevanagari-Bold.ttf");
@@ -130,6 +183,14 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        try
+        {
+            Loaded();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // Already reported where the fonts were first used; what the worker read is still released below.
+        }
         foreach (var face in _faces.Values) face?.Dispose();
         foreach (var face in _ownFaces) face.Dispose();
         _faces.Clear();

@@ -28,6 +28,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
     private readonly Dictionary<(string text, FontChain chain, int size), ShapedText> _shaped = new();
     private readonly GlyphAtlas _glyphs;
+    // What this renderer hooked into texture creation, so that it unhooks only its own.
+    private readonly Action<EngineTexture> _prefetch;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rect? _clip;
     private bool _begun;
@@ -40,6 +42,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _fonts = fonts;
         fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
         _glyphs = new GlyphAtlas(device, fonts.MainGlyphPage);
+        _prefetch = _textures.Prefetch;
+        EngineTexture.EncodedCreated = _prefetch;
     }
 
     public int Width { get; private set; } = 1;
@@ -205,6 +209,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (EngineTexture.EncodedCreated == _prefetch) EngineTexture.EncodedCreated = null;
         End();
         _batch.Dispose();
         _scissor.Dispose();

@@ -22,9 +22,23 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
+    private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _decoding = new();
     private AtlasPage? _shared;
 
     public TextureCache(GraphicsDevice device) => _device = device;
+
+    /// <summary>Pictures at least this big are decoded on a worker as soon as they are made (<see cref="Prefetch"/>).</summary>
+    public const int PrefetchMinPixels = 512 * 512;
+
+    /// <summary>
+    /// Starts decoding a large PNG texture on a worker, from any thread: a full-screen background takes a good part
+    /// of a start-up's first table frame to decode. Its upload, on the drawing thread, takes the pixels when it comes.
+    /// </summary>
+    public void Prefetch(EngineTexture texture)
+    {
+        if (texture.Png is not { } png || (long)texture.Width * texture.Height < PrefetchMinPixels) return;
+        _decoding.TryAdd(texture, Task.Run(() => PremultiplyInPlace(Decode(png, texture))));
+    }
 
     public int Uploads { get; private set; }
 
@@ -68,7 +82,7 @@ public sealed class TextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
-        byte[] pixels = Premultiply(texture.Png is { } png ? Decode(png, texture) : texture.Rgba!);
+        byte[] pixels = Decoded(texture) ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
         if (entry.Page is { } page)
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
@@ -99,6 +113,21 @@ public sealed class TextureCache : IDisposable
         Mipmaps.Fill(entry.Gpu, pixels, texture.Width, texture.Height);
     }
 
+    /// <summary>The worker's pixels for a texture it decoded, once; null when there are none or it failed (the upload then decodes and reports).</summary>
+    private byte[]? Decoded(EngineTexture texture)
+    {
+        if (!_decoding.TryGetValue(texture, out var task)) return null;
+        _decoding.Remove(texture);
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     private bool Reserve(int width, int height, out AtlasPage page, out Point at)
     {
         foreach (var p in _pages)
@@ -126,9 +155,13 @@ public sealed class TextureCache : IDisposable
         return image.Data;
     }
 
-    internal static byte[] Premultiply(byte[] rgba)
+    internal static byte[] Premultiply(byte[] rgba) => Premultiply(rgba, new byte[rgba.Length]);
+
+    // A decoded picture is this cache's own: no second full-size copy (a background is 8 MB).
+    private static byte[] PremultiplyInPlace(byte[] rgba) => Premultiply(rgba, rgba);
+
+    private static byte[] Premultiply(byte[] rgba, byte[] copy)
     {
-        var copy = new byte[rgba.Length];
         for (int i = 0; i + 3 < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];

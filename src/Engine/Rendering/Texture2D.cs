@@ -59,8 +59,16 @@ public sealed class Texture2D
         int w = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
         int h = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
         if (w <= 0 || h <= 0) return null;
-        return new Texture2D(w, h, png, encoded: true) { Name = name };
+        var texture = new Texture2D(w, h, png, encoded: true) { Name = name };
+        EncodedCreated?.Invoke(texture);
+        return texture;
     }
+
+    /// <summary>
+    /// Told of each PNG texture as it is made, on the thread that made it, so that a drawing host can decode it
+    /// on a worker before its first draw. Must return at once.
+    /// </summary>
+    public static Action<Texture2D>? EncodedCreated { get; set; }
 
     /// <summary>A texture of one colour, used for plain fills.</summary>
     public static Texture2D Solid(Color c, int size = 1)
