@@ -19,7 +19,7 @@ public class CompositionTests
         ["OfflineAuth"] = "sign-in: no cloud, every sign-in fails at once",
         ["NoLegacyFiles"] = "legacy files: a fresh installation",
         ["LoggingStartupTracking"] = "start-up tracking: the analytics module",
-        ["BuiltInAssets"] = "asset bundles: the built-in art is ready at once",
+        ["NoLanguageBundles"] = "the language manager: the built-in texts, no bundle to listen for",
         ["LocalNotifications"] = "notifications: nothing to schedule yet",
         ["DeviceNetworkClock"] = "networked clock: the device's UTC clock",
         ["CloudDependencyCheck"] = "cloud SDK: nothing to resolve on a desktop",

@@ -139,6 +139,7 @@ public static class ScreensScene
         e.cardContainer = t.cardContainer;
         // The background sprite behind the cards is where the saved background shows.
         e.backgroundNormal = t.cardContainer;
+        if (isNew) e.bgImagePattern = t.patternOverlay;
 
         Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
         e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);

@@ -153,6 +153,7 @@ public sealed partial class OrmselGame : Behaviour
             back_next_dis_normal *= m;
         }
         UIController.SetSavedBackground();
+        UpdateBrandedPatternOverlay();
         Init();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;
         OnOrientationChanged(TableDevice.IsVertical);
