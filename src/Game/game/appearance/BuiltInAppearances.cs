@@ -44,4 +44,7 @@ public static class BuiltInAppearances
         => Load(Constants.PATH_TO_BG_IMAGES + Constants.BG0 + orientation) is { } s ? [s] : [];
 
     private static Sprite? Load(string path) => Resources.Load<Sprite>(path);
+
+    /// <summary>A built-in picture by its resource path; none when it is missing.</summary>
+    public static Sprite? Picture(string path) => Load(path);
 }

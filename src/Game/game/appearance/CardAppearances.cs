@@ -50,6 +50,9 @@ public sealed partial class CardAppearances : Behaviour
     {
         if (Instance.IsAlive() && !ReferenceEquals(Instance, this)) Destroy(Instance!);
         Instance = this;
+        // The table shows the saved portrait background.
+        UIController.SavedBackgroundSource = () => Instance?.GetSavedBackground(false);
+        UIController.StandardizedBackgroundName = s => GetStandardizedBackgroundName(s.Name);
     }
 
     /// <summary>

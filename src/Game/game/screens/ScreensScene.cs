@@ -184,6 +184,9 @@ public static class ScreensScene
         e.howToPlayMenu = BuildInfoPopup(windows.Transform, "how_to_play", "How to Play",
             "Build runs of one suit from King down to Ace. Move a run onto a card one higher, or into an empty column. Tap the stock to deal a card onto every column.", isNew);
         foreach (var settings in new[] { e.settingsMenu, e.settingsMenuLandscape }) AddHowToPlayButton(settings, e.howToPlayMenu, isNew);
+        e.customizeCardFront = AppearancePickerScreens.CardFaces(windows.Transform, isNew);
+        e.customizeCardBack = AppearancePickerScreens.CardBacks(windows.Transform, isNew);
+        e.customizeBackground = AppearancePickerScreens.Backgrounds(windows.Transform, isNew, game);
 
         // Over the open table, clear of the columns' usual length and of the stock.
         var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
@@ -414,7 +417,7 @@ public static class ScreensScene
     }
 
     /// <summary>A tween group of one fade of the object's canvas group: in when shown, out before it hides.</summary>
-    private static void FadeTweens(GameObject go, bool playOnEnable)
+    internal static void FadeTweens(GameObject go, bool playOnEnable)
     {
         var fade = go.AddComponent<UITween>();
         fade.AssignComponents();
