@@ -140,6 +140,8 @@ public static class ScreensScene
         // The background sprite behind the cards is where the saved background shows.
         e.backgroundNormal = t.cardContainer;
         if (isNew) e.bgImagePattern = t.patternOverlay;
+        // The new set shows the default background "tiled"; one sprite serves both ways here.
+        if (isNew) e.backgroundTiled = t.cardContainer;
 
         Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
         e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);
