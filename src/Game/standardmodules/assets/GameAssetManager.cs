@@ -64,8 +64,7 @@ public sealed class AssetManager : StandardModule.AssetManager<AssetManager>
     /// <summary>Once any bundle is loaded the data bundle answers, even when it is not among them.</summary>
     private TextAsset? LoadDealData(string name)
     {
-        if (AnyBundlesLoaded())
-            return assetBundles.TryGetValue(GetBundleName(BundleType.Data), out var data) ? data.bundle.LoadAsset<TextAsset>(name) : null;
+        if (AnyBundlesLoaded()) return LoadTextAsset(GetBundleName(BundleType.Data), name);
         return LoadResourceFile("Data/" + name);
     }
 
