@@ -32,12 +32,23 @@ public sealed class CatalogueRig : IDisposable
         Directory.CreateDirectory(dataDir);
         StartupServices.Install(TestServices.Production(dataDir).Startup);
         Manager = new GameObject("__app").AddComponent<AssetManager>();
-        foreach (var b in bundles)
-        {
-            Manager.assetBundles[b.Name] = new AssetBundleWrapper(AssetBundle.LoadFromMemory(b.ToBytes())!, "");
-            Manager.offlineBundlesLoaded++;
-        }
+        foreach (var b in bundles) Register(b.Name, AssetBundle.LoadFromMemory(b.ToBytes())!);
         Manager.initialized = true;
+    }
+
+    /// <summary>The shipped bundles, read from the assets folder beside the tests.</summary>
+    public static CatalogueRig Shipped()
+    {
+        var rig = new CatalogueRig();
+        foreach (string name in TestSupport.ShippedBundles.Names)
+            rig.Register(name, AssetBundle.LoadFromFile(Path.Combine(TestServices.Assets, "bundles", name + ".bundle"))!);
+        return rig;
+    }
+
+    public void Register(string name, AssetBundle bundle)
+    {
+        Manager.assetBundles[name] = new AssetBundleWrapper(bundle, "");
+        Manager.offlineBundlesLoaded++;
     }
 
     public HeadlessHost Host { get; }
