@@ -15,15 +15,18 @@ namespace Game.Tests.Assets;
 /// </summary>
 public sealed class BundleRun : IDisposable
 {
+    /// <param name="baseAddress">Where the catalogue's relative addresses point; the scripted web layer's unless given.</param>
+    /// <param name="scripted">False for the shipped web layer (files and loopback http), with a one-second time-out.</param>
     public BundleRun(string catalogue, bool online = true, bool allowOffline = true, string? dataDir = null, IPreferenceStore? prefs = null,
-        Action<BundleRun>? beforeBoot = null)
+        Action<BundleRun>? beforeBoot = null, string? baseAddress = null, bool scripted = true)
     {
         Run = new StartupRun(
-            settingsJson: "{\"assetBundleBaseAddress\": \"" + BundleKit.Base + "\", \"allowOfflineMode\": " + (allowOffline ? "true" : "false") + "}",
+            settingsJson: "{\"assetBundleBaseAddress\": \"" + (baseAddress ?? BundleKit.Base) + "\", \"allowOfflineMode\": " + (allowOffline ? "true" : "false")
+                          + ", \"assetBundleTimeoutSeconds\": 1}",
             prefs: prefs, dataDir: dataDir);
         Resources.Register("AssetBundles", () => new TextAsset("AssetBundles", catalogue));
         Log.MessageReceived += (message, _, _) => Frames.Add((Time.FrameCount, message));
-        Run.Use(s => s with { Assets = s.Assets with { Web = Web } });
+        if (scripted) Run.Use(s => s with { Assets = s.Assets with { Web = Web } });
         if (online) Run.Use(s => s with { RemoteConfig = new FakeRemoteConfig(), Reachability = new OnlineReachability() });
         beforeBoot?.Invoke(this);
         Run.Boot();
