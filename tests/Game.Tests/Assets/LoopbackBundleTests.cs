@@ -19,6 +19,14 @@ public class LoopbackBundleTests
 
     private static string[] Registered(BundleRun r) => All.Where(r.Manager.assetBundles.ContainsKey).ToArray();
 
+    /// <summary>
+    /// The fetch attempts of a bundle, by their log lines: the failure routine's cache read may ask the server once
+    /// more, depending on how far the other fetches have come, so the server's count is not the measure.
+    /// </summary>
+    private static int[] Attempts(BundleRun r, string name)
+        => r.Run.Lines.Select(l => l.message).Where(m => m.StartsWith("[AssetManager] Attempt ") && m.Contains(" WebRequest bundle  " + name + " "))
+            .Select(m => int.Parse(m.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     private static BundleRun Start(BundleServer server, string? catalogue = null, IPreferenceStore? prefs = null, string? dataDir = null)
         => new(catalogue ?? ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: server.Address, scripted: false);
 
@@ -72,8 +80,8 @@ public class LoopbackBundleTests
             server.Status("cardfaces.bundle", 500);
             using var r = Start(server);
             Assert.True(r.RunUntilReady(3000));
-            Assert.Equal(3, server.Count("cardfaces.bundle"));
-            Assert.Contains(r.Run.Lines, l => l.message.StartsWith("[AssetManager] cardfaces Protocol Error: ") && l.message.EndsWith("(500)"));
+            Assert.Equal([1, 2, 3], Attempts(r, "cardfaces"));
+            Assert.Equal(3, r.Run.Lines.Count(l => l.message.StartsWith("[AssetManager] cardfaces Protocol Error: ") && l.message.EndsWith("(500)")));
             Assert.DoesNotContain("cardfaces", Registered(r));
             Assert.Contains("data", Registered(r));
             Assert.Equal(1, r.Raised);
@@ -85,7 +93,7 @@ public class LoopbackBundleTests
             server.Truncate("cardbacks.bundle");
             using var r = Start(server);
             Assert.True(r.RunUntilReady(3000));
-            Assert.Equal(3, server.Count("cardbacks.bundle"));
+            Assert.Equal([1, 2, 3], Attempts(r, "cardbacks"));
             Assert.DoesNotContain("cardbacks", Registered(r));
             Assert.Contains(r.Run.Lines, l => l.type == Engine.Logging.LogType.Error && l.message.Contains("cardbacks"));
             Assert.Equal(1, r.Raised);
