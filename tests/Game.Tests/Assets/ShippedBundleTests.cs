@@ -8,8 +8,11 @@ using Xunit;
 namespace Game.Tests.Assets;
 
 /// <summary>The shipped catalogue, manifest and bundles agree with one another and with the appearance catalogue text.</summary>
-public class ShippedBundleTests
+public sealed class ShippedBundleTests : IDisposable
 {
+    /// <summary>A bundle left loaded would keep the next run from loading one of its name.</summary>
+    public void Dispose() => AssetBundle.Reset();
+
     private static string Bundles => Path.Combine(TestServices.Assets, "bundles");
 
     private static JObject Section => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(TestServices.Assets, "Resources", "AssetBundles.json")))["AndroidBundles"]!;
