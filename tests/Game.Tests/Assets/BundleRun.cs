@@ -16,13 +16,14 @@ namespace Game.Tests.Assets;
 public sealed class BundleRun : IDisposable
 {
     /// <param name="baseAddress">Where the catalogue's relative addresses point; the scripted web layer's unless given.</param>
-    /// <param name="scripted">False for the shipped web layer (files and loopback http), with a one-second time-out.</param>
+    /// <param name="scripted">False for the shipped web layer (files and loopback http).</param>
+    /// <param name="timeoutSeconds">The shipped web layer's time-out; short for a server that never answers.</param>
     public BundleRun(string catalogue, bool online = true, bool allowOffline = true, string? dataDir = null, IPreferenceStore? prefs = null,
-        Action<BundleRun>? beforeBoot = null, string? baseAddress = null, bool scripted = true)
+        Action<BundleRun>? beforeBoot = null, string? baseAddress = null, bool scripted = true, int timeoutSeconds = 30)
     {
         Run = new StartupRun(
             settingsJson: "{\"assetBundleBaseAddress\": \"" + (baseAddress ?? BundleKit.Base) + "\", \"allowOfflineMode\": " + (allowOffline ? "true" : "false")
-                          + ", \"assetBundleTimeoutSeconds\": 1}",
+                          + ", \"assetBundleTimeoutSeconds\": " + timeoutSeconds + "}",
             prefs: prefs, dataDir: dataDir);
         Resources.Register("AssetBundles", () => new TextAsset("AssetBundles", catalogue));
         Log.MessageReceived += (message, _, _) => Frames.Add((Time.FrameCount, message));

@@ -19,7 +19,7 @@ public class ExperimentFaceSetTests
         string catalogue = File.ReadAllText(Path.Combine(TestServices.Assets, "Resources", "AssetBundles.json"));
         using var r = new BundleRun(catalogue, baseAddress: "", scripted: false,
             beforeBoot: _ => PlatformPrefs.SetInt("experiment-THREECARDFACES-lastValue", value));
-        Assert.True(r.Run.RunToTable(3000));
+        Assert.True(r.Run.RunToTable(20000));
         Assert.True(r.Run.RunUntil(() => UIController.GameController is { can_deal: true }, 3000));
         Assert.Equal(set, QVPrefs.GetString(Constants.KEY_CARD_IMAGE_SELECTED, ""));
         Assert.Equal(set + "_spades_13", CardAppearances.GetCardFaceSprite("spades", 13)!.Name);

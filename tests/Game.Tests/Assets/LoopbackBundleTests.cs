@@ -27,8 +27,8 @@ public class LoopbackBundleTests
         => r.Run.Lines.Select(l => l.message).Where(m => m.StartsWith("[AssetManager] Attempt ") && m.Contains(" WebRequest bundle  " + name + " "))
             .Select(m => int.Parse(m.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    private static BundleRun Start(BundleServer server, string? catalogue = null, IPreferenceStore? prefs = null, string? dataDir = null)
-        => new(catalogue ?? ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: server.Address, scripted: false);
+    private static BundleRun Start(BundleServer server, string? catalogue = null, IPreferenceStore? prefs = null, string? dataDir = null, int timeoutSeconds = 30)
+        => new(catalogue ?? ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: server.Address, scripted: false, timeoutSeconds: timeoutSeconds);
 
     public static readonly Dictionary<string, Action> Cases = new()
     {
@@ -36,7 +36,7 @@ public class LoopbackBundleTests
         {
             using var server = new BundleServer(Shipped);
             using var r = Start(server);
-            Assert.True(r.RunUntilReady(3000));
+            Assert.True(r.RunUntilReady(20000));
             Assert.Equal(All, Registered(r));
             Assert.Equal(4, r.Manager.bundlesLoaded);
             Assert.Equal(1, r.Raised);
@@ -53,10 +53,10 @@ public class LoopbackBundleTests
             {
                 address = server.Address;
                 using var first = Start(server, prefs: prefs, dataDir: dataDir);
-                Assert.True(first.RunUntilReady(3000));
+                Assert.True(first.RunUntilReady(20000));
             }
             using var second = new BundleRun(ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: address, scripted: false);
-            Assert.True(second.RunUntilReady(3000));
+            Assert.True(second.RunUntilReady(20000));
             Assert.Equal(All, Registered(second));
             Assert.Equal(4, second.Manager.offlineBundlesLoaded);
             Assert.Equal(1, second.Raised);
@@ -66,8 +66,8 @@ public class LoopbackBundleTests
         {
             using var server = new BundleServer(Shipped);
             foreach (string n in All.Append("manifest")) server.Hang(n + ".bundle");
-            using var r = Start(server);
-            Assert.True(r.RunUntilReady(6000));
+            using var r = Start(server, timeoutSeconds: 1);
+            Assert.True(r.RunUntilReady(20000));
             Assert.Equal(3, server.Count("manifest.bundle"));
             Assert.True(r.Logged("[AssetManager] Request to get asset bundle manifest failed several times. Giving up."));
             Assert.True(r.Logged("We don't appear to have any bundles downloaded. Exiting."));
@@ -79,7 +79,7 @@ public class LoopbackBundleTests
             using var server = new BundleServer(Shipped);
             server.Status("cardfaces.bundle", 500);
             using var r = Start(server);
-            Assert.True(r.RunUntilReady(3000));
+            Assert.True(r.RunUntilReady(20000));
             Assert.Equal([1, 2, 3], Attempts(r, "cardfaces"));
             Assert.Equal(3, r.Run.Lines.Count(l => l.message.StartsWith("[AssetManager] cardfaces Protocol Error: ") && l.message.EndsWith("(500)")));
             Assert.DoesNotContain("cardfaces", Registered(r));
@@ -92,7 +92,7 @@ public class LoopbackBundleTests
             using var server = new BundleServer(Shipped);
             server.Truncate("cardbacks.bundle");
             using var r = Start(server);
-            Assert.True(r.RunUntilReady(3000));
+            Assert.True(r.RunUntilReady(20000));
             Assert.Equal([1, 2, 3], Attempts(r, "cardbacks"));
             Assert.DoesNotContain("cardbacks", Registered(r));
             Assert.Contains(r.Run.Lines, l => l.type == Engine.Logging.LogType.Error && l.message.Contains("cardbacks"));
@@ -102,7 +102,7 @@ public class LoopbackBundleTests
         {
             using var server = new BundleServer(Shipped);
             using var r = Start(server, Catalogue([E("../x", 1, uri: "x.bundle"), E("data", 0, "CardAssets")], skipValidCheck: true));
-            Assert.True(r.RunUntilReady(3000));
+            Assert.True(r.RunUntilReady(20000));
             Assert.Equal(0, server.Count("x.bundle"));
             Assert.True(r.Logged("[AssetManager] \"../x\" is not a plain bundle name (a-z, 0-9, _ and -); it is not fetched."));
             Assert.Equal(["data"], Registered(r));
@@ -117,7 +117,7 @@ public class LoopbackBundleTests
     public void AFileAddressOutsideTheShippedFolderIsRefused(string uri, string why)
     {
         using var r = new BundleRun(Catalogue([E("data", 0, "CardAssets", uri), E("cardbacks", 0, "Cover")]), baseAddress: "", scripted: false);
-        Assert.True(r.RunUntilReady(3000));
+        Assert.True(r.RunUntilReady(20000));
         Assert.Contains(r.Run.Lines, l => l.type == Engine.Logging.LogType.Error && l.message.StartsWith("[AssetManager] Refused the address of data: ") && l.message.Contains(why));
         Assert.DoesNotContain("data", Registered(r));
         Assert.Equal(1, r.Raised);

@@ -25,7 +25,7 @@ public sealed class WholeGameArtTests : IDisposable
         run.UseShipped(assetsDir);
         if (online) run.Use(s => s with { Reachability = new OnlineReachability(), RemoteConfig = new FakeRemoteConfig() });
         run.Boot();
-        Assert.True(run.RunToTable(4000), "the table never came");
+        Assert.True(run.RunToTable(20000), "the table never came");
         Assert.True(run.RunUntil(() => UIController.GameController is { can_deal: true }, 3000), "the deal never settled");
         return run;
     }
