@@ -87,6 +87,12 @@ public sealed class ShotDriver : Behaviour
                 UIController.OpenSettingsMenu();
                 QuitAfter(1f);
                 break;
+            case 1 when mode is "faces" or "backs" or "backgrounds":
+                if (mode == "faces") UIController.OpenCardFacePicker();
+                else if (mode == "backs") UIController.OpenCardBackPicker();
+                else UIController.OpenBackgroundPicker();
+                QuitAfter(1f);
+                break;
             case 1 when mode == "games":
                 UIController.OpenMoreGamesWindow();
                 QuitAfter(1f);
