@@ -27,6 +27,10 @@ public static class ScreenTexts
         ["Keep Playing"] = "txtKeepPlaying",
         ["Quit"] = "txtQuit",
         ["Language"] = "txtLanguage",
+        ["Card Face"] = "txtCardFace",
+        ["Card Back"] = "txtCardBack",
+        ["Background"] = "txtBackground",
+        ["Choose"] = "txtChoose",
         [Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.english] = Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.tag,
     };
 

@@ -66,7 +66,7 @@ public static class AppearancePickerScreens
         if (isNew) ScreensScene.FadeTweens(popup, playOnEnable: true);
         var panel = UiBuild.Box(popup.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 800), typeof(Image));
         ScreenWidgets.Skin(panel, Face);
-        var head = UiBuild.Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, Accent(isNew));
+        var head = ScreenWidgets.Text(panel.Transform, "title", title, 40, TextAnchor.MiddleCenter, Accent(isNew));
         UiBuild.Anchor(head, new Vector2(0, 1), new Vector2(1, 1), new Vector2(20, -PickerLayout.Top + 8), new Vector2(-20, -16));
         head.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
         var gridGo = UiBuild.Stretch(panel.Transform, "grid", typeof(GridLayoutGroup));
@@ -95,7 +95,7 @@ public static class AppearancePickerScreens
         var b = UiBuild.Button(panel, name, click);
         ScreenWidgets.Skin(b, color);
         UiBuild.Anchor(b, new Vector2(0.5f, 0), new Vector2(0.5f, 0), min, max);
-        var text = UiBuild.Text(b.Transform, "label", label, 28, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
+        var text = ScreenWidgets.Text(b.Transform, "label", label, 28, TextAnchor.MiddleCenter, ScreenWidgets.Ink);
         UiBuild.Fill(text, 4);
         text.GetComponent<Label>()!.FontStyle = FontStyle.Bold;
     }
