@@ -52,6 +52,27 @@ public sealed class WholeGameArtTests : IDisposable
         return Assert.Single(sets);
     }
 
+    /// <summary>The win celebration takes its trails and faces from the same bundles and catalogue as the table.</summary>
+    [Fact]
+    public void TheCelebrationsTrailsAndFacesComeFromTheCardFaceBundle()
+    {
+        var run = Start();
+        try
+        {
+            var w = UIController.UIElements!.waterfallController!.GetComponent<CardWaterfall>()!;
+            var sets = CardAppearances.Instance!.CardFaces.Select(f => f.SetName).ToList();
+            Assert.Equal(12, sets.Count);
+            Assert.NotSame(w.DefaultCardFaceMats, w.CardFaceMats);
+            Assert.Equal(sets, w.CardFaceMats.Select(m => m.SetName));
+            Assert.All(w.CardFaceMats, m => Assert.Equal(m.SetName + "_hearts_7", m.hearts[6]!.Name));
+            Assert.Same(CardAppearances.GetCardFaceSprite("spades", 13), CardWaterfall.FaceSprite("spade", 13));
+        }
+        finally
+        {
+            End(run);
+        }
+    }
+
     [Fact]
     public void AFreshStartShowsTheShippedFoldersArtAndAChosenFaceSetSurvivesARestart()
     {
