@@ -19,7 +19,6 @@ public class CompositionTests
         ["OfflineAuth"] = "sign-in: no cloud, every sign-in fails at once",
         ["NoLegacyFiles"] = "legacy files: a fresh installation",
         ["LoggingStartupTracking"] = "start-up tracking: the analytics module",
-        ["BuiltInAssets"] = "asset bundles: the built-in art is ready at once",
         ["LocalNotifications"] = "notifications: a schedule kept in a file of the data folder, nothing shown while the program is closed",
         ["LocalAnalyticsLog"] = "analytics: each record appended to a file of the data folder",
         ["DeviceNetworkClock"] = "networked clock: the device's UTC clock",
@@ -28,9 +27,7 @@ public class CompositionTests
         ["ConsentFlow"] = "consent: no form on a desktop",
         ["AttributionSdk"] = "attribution: an organic install",
         ["MobileAdsSdk"] = "ads SDK: no ad source",
-        ["NoLanguageBundles"] = "language bundles: the shipped tables, no bundle",
         ["HostFrameRate"] = "frame-rate controller: the host's target rate",
-        ["PendingAppearancePickers"] = "appearance pickers: a popup says the choice is not there yet",
         ["WindowRatePopup"] = "rate prompt: drawn in the window, no store review",
     };
 

@@ -41,10 +41,10 @@ internal sealed class DrawnTable
     public IReadOnlyList<Patch> Backs { get; }
 
     /// <summary>
-    /// Faces shown whole: of a card's shape, mostly white (pips and pictures leave holes), and card-sized, which
-    /// leaves out the white inside a court card's picture.
+    /// Faces shown whole: of a card's shape, white for a good part (pips, large indices and court panels leave holes),
+    /// and card-sized, which leaves out the white inside a court card's picture.
     /// </summary>
-    public IReadOnlyList<Patch> WholeFaces => CardSized(Faces.Where(p => p.CardShaped && p.Fill > 0.4));
+    public IReadOnlyList<Patch> WholeFaces => CardSized(Faces.Where(p => p.CardShaped && p.Fill > 0.3));
 
     /// <summary>Backs shown whole.</summary>
     public IReadOnlyList<Patch> WholeBacks => CardSized(Backs.Where(p => p.CardShaped && p.Fill > 0.8));

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace AssetBake;
 
-/// <summary>The two card backs: a navy lattice with a star medallion, and a wine-red harlequin with a gold frame.</summary>
+/// <summary>The card backs: a navy lattice with a star medallion, a wine-red harlequin with a gold frame, and emerald scales.</summary>
 public static class BackPainter
 {
     private const float PanelInset = 11, FrameInset = 19;
@@ -82,6 +82,44 @@ public static class BackPainter
             canvas.Restore();
         }
         canvas.DrawCircle(mx, my, 4.5f, petals);
+    }
+
+    /// <summary>Emerald scales in gold outline, overlapping in rows, around a gold ring holding the four suits.</summary>
+    public static void ScalesBack(SKCanvas canvas)
+    {
+        var green = new SKColor(0x0F, 0x5C, 0x4A);
+        var dark = new SKColor(0x0A, 0x45, 0x37);
+        var gold = new SKColor(0xD9, 0xB2, 0x62);
+        PaintPanel(canvas, green, out var panel);
+        canvas.Save();
+        canvas.ClipRoundRect(panel, antialias: true);
+        using var shade = CardBlank.Fill(dark);
+        using var plain = CardBlank.Fill(green);
+        using var edge = CardBlank.Stroke(new SKColor(0x4F, 0x9A, 0x7E), 1.3f);
+        const float r = 14;
+        for (int row = CardSize.Height / 10 + 2; row >= -1; row--)
+            for (int col = -1; col <= CardSize.Width / (int)(2 * r) + 1; col++)
+            {
+                float cx = col * 2 * r + (row % 2 == 0 ? 0 : r), cy = row * r * 0.9f;
+                var oval = new SKRect(cx - r, cy - r, cx + r, cy + r);
+                canvas.DrawArc(oval, 0, 180, true, (row + col) % 3 == 0 ? shade : plain);
+                canvas.DrawArc(oval, 0, 180, false, edge);
+            }
+        canvas.Restore();
+        Frames(canvas, gold, green);
+        float mx = CardSize.Width / 2f, my = CardSize.Height / 2f;
+        using var disc = CardBlank.Fill(green);
+        using var ring = CardBlank.Stroke(gold, 2.2f);
+        canvas.DrawCircle(mx, my, 36, disc);
+        canvas.DrawCircle(mx, my, 36, ring);
+        using var fine = CardBlank.Stroke(gold, 0.9f);
+        canvas.DrawCircle(mx, my, 31, fine);
+        using var ink = CardBlank.Fill(gold);
+        foreach (var (suit, dx, dy) in new[] { (Suit.Spades, 0f, -14f), (Suit.Hearts, 14f, 0f), (Suit.Clubs, 0f, 14f), (Suit.Diamonds, -14f, 0f) })
+        {
+            using var pip = SuitShapes.Place(suit, mx + dx, my + dy, 15);
+            canvas.DrawPath(pip, ink);
+        }
     }
 
     private static void PaintPanel(SKCanvas canvas, SKColor colour, out SKRoundRect panel)

@@ -1,4 +1,4 @@
 namespace AssetBake;
 
-/// <summary>One picture the bake wrote, by its path under the resources folder.</summary>
-public sealed record BakedFile(string RelativePath, int Width, int Height, long Bytes);
+/// <summary>One file the bake wrote, by its path under the output root.</summary>
+public sealed record BakedFile(string RelativePath, long Bytes);

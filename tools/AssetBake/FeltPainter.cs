@@ -12,7 +12,10 @@ public static class FeltPainter
     private static readonly (float R, float G, float B) Centre = (0x2F, 0x80, 0x4A);
     private static readonly (float R, float G, float B) Rim = (0x11, 0x45, 0x28);
 
-    public static SKBitmap Paint(int width, int height, int seed)
+    public static SKBitmap Paint(int width, int height, int seed) => Paint(width, height, seed, Centre, Rim);
+
+    /// <summary>Felt of other colours: <paramref name="centre"/> under the middle of the table, <paramref name="rim"/> at the edge.</summary>
+    public static SKBitmap Paint(int width, int height, int seed, (float R, float G, float B) centre, (float R, float G, float B) rim)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));
         var grain = Grain(width, height, seed);
@@ -27,9 +30,9 @@ public static class FeltPainter
                 t = t * t * (3 - 2 * t);
                 float g = grain[y * width + x];
                 int i = (y * width + x) * 4;
-                pixels[i] = Channel(Centre.R, Rim.R, t, g);
-                pixels[i + 1] = Channel(Centre.G, Rim.G, t, g);
-                pixels[i + 2] = Channel(Centre.B, Rim.B, t, g);
+                pixels[i] = Channel(centre.R, rim.R, t, g);
+                pixels[i + 1] = Channel(centre.G, rim.G, t, g);
+                pixels[i + 2] = Channel(centre.B, rim.B, t, g);
                 pixels[i + 3] = 255;
             }
         System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
@@ -40,7 +43,7 @@ public static class FeltPainter
         (byte)Math.Clamp(MathF.Round(inner + (outer - inner) * t + grain), 0, 255);
 
     /// <summary>Value noise on a 6-pixel lattice plus a finer one, in channel steps; a fixed seed keeps the output stable.</summary>
-    private static float[] Grain(int width, int height, int seed)
+    internal static float[] Grain(int width, int height, int seed)
     {
         var result = new float[width * height];
         AddOctave(result, width, height, 6, 2.2f, seed);

@@ -14,13 +14,18 @@ public static class PngOutput
         return data.ToArray();
     }
 
-    /// <summary>Writes only when the bytes differ, so a repeat bake leaves the working tree untouched.</summary>
     public static long Write(string path, SKBitmap bitmap, bool quick = false)
     {
         byte[] bytes = Encode(bitmap, quick);
+        WriteIfChanged(path, bytes);
+        return bytes.Length;
+    }
+
+    /// <summary>Writes only when the bytes differ, so a repeat bake leaves the working tree untouched.</summary>
+    public static void WriteIfChanged(string path, byte[] bytes)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) File.WriteAllBytes(path, bytes);
-        return bytes.Length;
     }
 
     public static SKBitmap NewCard()

@@ -13,7 +13,9 @@ public static class SuitShapes
     /// <summary>The symbol centred on (cx, cy), <paramref name="size"/> units tall, turned upside down when asked.</summary>
     public static SKPath Place(Suit suit, float cx, float cy, float size, bool upsideDown = false)
     {
-        var path = new SKPath(Unit(suit));
+        SKPath path;
+        // Faces are painted in parallel: the shared cache is filled and copied under a lock.
+        lock (Cache) path = new SKPath(Unit(suit));
         float k = size / 100f;
         var m = SKMatrix.CreateTranslation(-50, -50);
         m = m.PostConcat(SKMatrix.CreateScale(k, k));

@@ -94,12 +94,14 @@ public sealed class ShotDriver : Behaviour
                 else settings?.ContactUs();
                 QuitAfter(1f);
                 break;
-            case 1 when mode == "faces":
-                UIController.OpenPopup(FindObjectOfType<GameElements>()?.customizeCardFront);
-                QuitAfter(1f);
-                break;
             case 1 when mode == "rate":
                 TableServices.Current.RatePopup.ShowRatePopup(null);
+                QuitAfter(1f);
+                break;
+            case 1 when mode is "faces" or "backs" or "backgrounds":
+                if (mode == "faces") UIController.OpenCardFacePicker();
+                else if (mode == "backs") UIController.OpenCardBackPicker();
+                else UIController.OpenBackgroundPicker();
                 QuitAfter(1f);
                 break;
             case 1 when mode == "games":

@@ -28,6 +28,7 @@ public static class DesktopServices
     public const string SettingSavePassword = "savePassword";
     public const string SettingRemoteConfigSource = "remoteConfigSource";
     public const string SettingRemoteConfigTimeout = "remoteConfigTimeoutSeconds";
+    public const string SettingAssetBundleTimeout = "assetBundleTimeoutSeconds";
 
     /// <summary>The shipped program's services, with the settings read once from the two folders.</summary>
     public static GameServices Create(GameFolders folders) => Create(folders, AppSettings.Load(folders.Assets, folders.Data));
@@ -47,7 +48,7 @@ public static class DesktopServices
                 RemoteConfig = new RemoteConfigStartupService(remoteConfig),
                 Reachability = new OfflineReachability(),
                 Saves = new SaveSystemStartup(),
-                Assets = new BuiltInAssets(),
+                Assets = Assets(folders, settings),
                 Auth = new OfflineAuth(),
                 Legacy = new NoLegacyFiles(),
                 Notifications = new LocalNotifications(Path.Combine(folders.Data, LocalNotifications.FileName)),
@@ -60,7 +61,7 @@ public static class DesktopServices
                 MobileAds = new MobileAdsSdk(),
             },
             Table = Table(),
-            Presentation = new PresentationServiceSet { Dialogs = new WindowDialogs(), LanguageBundles = new NoLanguageBundles() },
+            Presentation = new PresentationServiceSet { Dialogs = new WindowDialogs(), LanguageBundles = new AssetManagerLanguageBundles() },
         };
     }
 
@@ -70,10 +71,21 @@ public static class DesktopServices
         StatusBar = new ScreenStatusBar(),
         Saves = new TableSceneSaves(),
         Events = new ScreenTableEvents(),
-        Pictures = new SavedCardPictures(new BuiltInCardPictures()),
+        Pictures = new CardAppearancePictures(),
         FrameRate = new HostFrameRate(),
-        Pickers = new PendingAppearancePickers(),
+        Pickers = new ScreenAppearancePickers(),
         RatePopup = new WindowRatePopup(),
+    };
+
+    /// <summary>
+    /// The bundles: the shipped folder's, or those at the base address the settings name; fetched copies are kept
+    /// in the data folder.
+    /// </summary>
+    public static AssetServiceSet Assets(GameFolders folders, AppSettings settings) => new()
+    {
+        Web = new EngineBundleWeb((int)Math.Clamp(settings.GetDouble(SettingAssetBundleTimeout, 20), 1, 600)),
+        ShippedBundleFolder = Path.Combine(folders.Assets ?? Application.StreamingAssetsPath, "bundles"),
+        CacheFolder = Path.Combine(folders.Data, "bundles"),
     };
 
     /// <summary>The device files in the data folder, under the settings' password (the built-in one unless set).</summary>

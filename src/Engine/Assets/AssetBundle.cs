@@ -20,14 +20,17 @@ public sealed class AssetBundle
 
     private static readonly object RegistryGate = new();
     private static readonly Dictionary<string, AssetBundle> Loaded = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> KnownTypes = ["text", "bytes", "json", "texture", "sprite", "font", "audio"];
+    // Data only: no type here can carry code, and an unknown type makes the whole archive unreadable.
+    private static readonly HashSet<string> KnownTypes = ["text", "bytes", "json", "texture", "sprite", "material", "manifest", "font", "audio"];
 
     private readonly Dictionary<string, byte[]> _files;
     private readonly List<BundleAssetInfo> _assets;
-    private readonly Dictionary<string, BundleAssetInfo> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<BundleAssetInfo> _topLevel = new();
+    private readonly Dictionary<string, List<BundleAssetInfo>> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, List<BundleAssetInfo>> _sheets = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string, Type), object?> _built = new();
+    private readonly Dictionary<BundleAssetInfo, object?> _built = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(BundleAssetInfo, Type), object?> _converted = new();
 
     private AssetBundle(string name, List<BundleAssetInfo> assets, Dictionary<string, byte[]> files)
     {
@@ -36,13 +39,21 @@ public sealed class AssetBundle
         _files = files;
         var textureByFile = assets.Where(a => a.Type == "texture")
             .GroupBy(a => a.File).ToDictionary(g => g.Key, g => g.First().Name);
+        var textureNames = assets.Where(a => a.Type == "texture").Select(a => a.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
         foreach (var a in assets)
         {
-            _byName.TryAdd(a.Name, a);
-            if (a.Type != "sprite") continue;
-            string sheet = a.Texture ?? (textureByFile.TryGetValue(a.File, out var t) ? t : Path.GetFileNameWithoutExtension(a.File));
-            if (!_sheets.TryGetValue(sheet, out var list)) _sheets[sheet] = list = new List<BundleAssetInfo>();
-            list.Add(a);
+            bool subAsset = false;
+            if (a.Type == "sprite")
+            {
+                string sheet = a.Texture ?? (textureByFile.TryGetValue(a.File, out var t) ? t : Path.GetFileNameWithoutExtension(a.File));
+                if (!_sheets.TryGetValue(sheet, out var list)) _sheets[sheet] = list = new List<BundleAssetInfo>();
+                list.Add(a);
+                subAsset = textureNames.Contains(sheet);
+            }
+            if (subAsset) continue;
+            _topLevel.Add(a);
+            if (!_byName.TryGetValue(a.Name, out var named)) _byName[a.Name] = named = new List<BundleAssetInfo>();
+            named.Add(a);
         }
     }
 
@@ -116,6 +127,7 @@ public sealed class AssetBundle
                 if (!KnownTypes.Contains(a.Type)) throw new InvalidDataException($"asset \"{a.Name}\" has the unknown type \"{a.Type}\"");
                 a.File = (a.File ?? "").Replace('\\', '/');
                 if (!files.ContainsKey(a.File)) throw new InvalidDataException($"asset \"{a.Name}\" names the missing file \"{a.File}\"");
+                if (a.Type == "manifest") AssetBundleManifest.Parse(TextAsset.DecodeUtf8(files[a.File]), a.Name);
             }
             return new AssetBundle(manifest.Name, assets, files);
         }
@@ -142,18 +154,25 @@ public sealed class AssetBundle
         return bundle;
     }
 
-    public string[] GetAllAssetNames() => _assets.Select(a => a.Name).ToArray();
+    /// <summary>The names of the top-level assets, each once; sub-sprites are reached through their sheet.</summary>
+    public string[] GetAllAssetNames() => _topLevel.Select(a => a.Name).Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
 
-    public bool Contains(string name) => _byName.ContainsKey(name);
+    public bool Contains(string name) => name is not null && _byName.ContainsKey(name);
 
     /// <summary>
-    /// The named asset as <typeparamref name="T"/>, or null when it is missing or of another kind. Text assets
-    /// convert to string, and JSON assets also to any data type they deserialize into.
+    /// The named top-level asset of the kind <typeparamref name="T"/>, or null when there is none. A name may stand
+    /// for several assets of different kinds; the first that is a <typeparamref name="T"/> answers. Text assets
+    /// convert to string, JSON assets also to any data type they deserialize into, and a sheet's texture to its
+    /// first sprite.
     /// </summary>
     public T? LoadAsset<T>(string name) where T : class
     {
-        if (IsUnloaded || name is null || !_byName.TryGetValue(name, out var info)) return null;
-        return Convert<T>(info);
+        if (IsUnloaded || name is null || !_byName.TryGetValue(name, out var infos)) return null;
+        foreach (var info in infos)
+        {
+            if (Convert<T>(info) is { } t) return t;
+        }
+        return null;
     }
 
     public T[] LoadAllAssets<T>() where T : class
@@ -193,6 +212,7 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects)
         {
             _built.Clear();
+            _converted.Clear();
             _textures.Clear();
         }
         _files.Clear();
@@ -205,8 +225,8 @@ public sealed class AssetBundle
 
     private T? Convert<T>(BundleAssetInfo info) where T : class
     {
-        var key = (info.Name, typeof(T));
-        if (_built.TryGetValue(key, out var cached)) return cached as T;
+        var key = (info, typeof(T));
+        if (_converted.TryGetValue(key, out var cached)) return cached as T;
         object? native = Build(info);
         T? result = native switch
         {
@@ -218,7 +238,7 @@ public sealed class AssetBundle
             TextAsset text when info.Type == "json" => Deserialize<T>(info.Name, text.Text),
             _ => null,
         };
-        _built[key] = result;
+        _converted[key] = result;
         return result;
     }
 
@@ -237,19 +257,29 @@ public sealed class AssetBundle
 
     private object? Build(BundleAssetInfo info)
     {
-        var key = (info.Name, typeof(object));
-        if (_built.TryGetValue(key, out var cached)) return cached;
+        if (_built.TryGetValue(info, out var cached)) return cached;
         object? result = info.Type switch
         {
             "text" or "bytes" or "json" => _files.TryGetValue(info.File, out var b) ? new TextAsset(info.Name, b) : null,
             "texture" => TextureOf(info.File, info.Name),
             "sprite" => BuildSprite(info),
+            "material" => BuildMaterial(info),
+            "manifest" => _files.TryGetValue(info.File, out var m) ? AssetBundleManifest.Parse(TextAsset.DecodeUtf8(m), info.Name) : null,
             "font" => _files.TryGetValue(info.File, out var f) ? new Font(info.Name) { Data = f } : null,
             "audio" => BuildAudio(info),
             _ => null,
         };
-        _built[key] = result;
+        _built[info] = result;
         return result;
+    }
+
+    /// <summary>A material draws with the image of its file, which it shares with the sprites of that file.</summary>
+    private Material? BuildMaterial(BundleAssetInfo info)
+    {
+        var tex = TextureOf(info.File, info.Texture ?? Path.GetFileNameWithoutExtension(info.File));
+        if (tex is null) return null;
+        var c = info.Color is { Length: 4 } rgba ? new Color(rgba[0], rgba[1], rgba[2], rgba[3]) : Color.White;
+        return new Material(string.IsNullOrEmpty(info.Shader) ? "Sprites/Default" : info.Shader) { Name = info.Name, Color = c, MainTexture = tex };
     }
 
     private Texture2D? TextureOf(string file, string name)

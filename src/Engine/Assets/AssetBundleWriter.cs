@@ -48,18 +48,40 @@ public sealed class AssetBundleWriter
         return this;
     }
 
-    /// <summary>A region (top-left origin, pixels) of a texture added before; the sprites of one texture form its sheet.</summary>
+    /// <summary>
+    /// A region (top-left origin, pixels) of a texture added before; the sprites of one texture form its sheet and
+    /// are reached through the texture's name.
+    /// </summary>
     public AssetBundleWriter AddSubSprite(string textureName, string spriteName, Rect rect, Vector2? pivot = null,
         float pixelsPerUnit = 100f, Vector4 border = default)
     {
         if (!_textureFiles.TryGetValue(textureName, out var file))
             throw new ArgumentException($"No texture \"{textureName}\" was added.", nameof(textureName));
-        CheckName(spriteName);
+        CheckName(spriteName, "sprite");
         var info = new BundleAssetInfo { Name = spriteName, Type = "sprite", File = file, Texture = textureName };
         Describe(info, rect, pivot, pixelsPerUnit, border);
         _manifest.Assets.Add(info);
         return this;
     }
+
+    /// <summary>
+    /// A material that draws with the image of a sprite or texture added before, sharing its file; it may carry
+    /// that sprite's name, as the two are told apart by their kind.
+    /// </summary>
+    public AssetBundleWriter AddMaterial(string name, string imageAsset, Engine.Color? color = null, string? shader = null)
+    {
+        var image = _manifest.Assets.FirstOrDefault(a => a.Type is "sprite" or "texture" && string.Equals(a.Name, imageAsset, StringComparison.OrdinalIgnoreCase))
+            ?? throw new ArgumentException($"No sprite or texture \"{imageAsset}\" was added.", nameof(imageAsset));
+        CheckName(name, "material");
+        var info = new BundleAssetInfo { Name = name, Type = "material", File = image.File, Shader = shader };
+        if (color is { } c) info.Color = [c.R, c.G, c.B, c.A];
+        _manifest.Assets.Add(info);
+        return this;
+    }
+
+    /// <summary>The version hashes of a release's bundles, as the asset a manifest bundle carries.</summary>
+    public AssetBundleWriter AddManifest(string name, IEnumerable<KeyValuePair<string, Hash128>> hashes)
+        => AddFile(name, "manifest", ".json", Utf8(new AssetBundleManifest(hashes).ToJson()));
 
     public byte[] ToBytes()
     {
@@ -97,7 +119,7 @@ public sealed class AssetBundleWriter
 
     private AssetBundleWriter AddFile(string name, string type, string extension, byte[] data)
     {
-        CheckName(name);
+        CheckName(name, type);
         string safe = new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' ? c : '_').ToArray());
         string file = $"assets/{_manifest.Assets.Count:D4}_{safe}{extension}";
         _files[file] = data;
@@ -105,11 +127,12 @@ public sealed class AssetBundleWriter
         return this;
     }
 
-    private void CheckName(string name)
+    /// <summary>A name is used once per kind: a sprite and a material may share one, two sprites may not.</summary>
+    private void CheckName(string name, string type)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("An asset needs a name.", nameof(name));
-        if (_manifest.Assets.Any(a => string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)))
-            throw new ArgumentException($"The bundle already has an asset \"{name}\".", nameof(name));
+        if (_manifest.Assets.Any(a => a.Type == type && string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)))
+            throw new ArgumentException($"The bundle already has a {type} \"{name}\".", nameof(name));
     }
 
     private static void Describe(BundleAssetInfo info, Rect? rect, Vector2? pivot, float ppu, Vector4 border)
@@ -122,7 +145,9 @@ public sealed class AssetBundleWriter
 
     private static void Put(ZipArchive zip, string path, byte[] data)
     {
-        var entry = zip.CreateEntry(path, CompressionLevel.Optimal);
+        // Images are compressed already; storing them keeps the reading quick at start-up.
+        var level = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
+        var entry = zip.CreateEntry(path, level);
         // A fixed time keeps the archive the same for the same input.
         entry.LastWriteTime = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
         using var s = entry.Open();

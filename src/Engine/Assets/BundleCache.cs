@@ -29,7 +29,9 @@ public sealed partial class BundleCache
     /// <summary>False when the folder cannot be used (gone or never created).</summary>
     public bool IsValid => Directory.Exists(Path);
 
-    [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,127}$")]
+    // Names may come from a remote catalogue: lower-case letters, digits, "_" and "-" only, so that no name can
+    // reach outside the folder, hide a file or differ from another only in case.
+    [GeneratedRegex(@"^[a-z0-9_-]{1,128}\z")]
     private static partial Regex NamePattern();
 
     public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);

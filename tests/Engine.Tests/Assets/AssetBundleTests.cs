@@ -40,8 +40,8 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromMemory(CardBundle());
         Assert.NotNull(bundle);
         Assert.Equal("cardfaces", bundle.Name);
-        Assert.Equal(new[] { "readme", "CardAssets", "blob", "Forest", "Forest_Portrait", "Forest_Landscape", "ace", "Title", "click" },
-            bundle.GetAllAssetNames());
+        // The sheet's sprites are its sub-assets, not names of their own.
+        Assert.Equal(new[] { "readme", "CardAssets", "blob", "Forest", "ace", "Title", "click" }, bundle.GetAllAssetNames());
 
         Assert.Equal("hello", bundle.LoadAsset<TextAsset>("readme")!.Text);
         Assert.Equal("hello", bundle.LoadAsset<string>("readme"));
@@ -74,7 +74,9 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(new Vector2(0.5f, 0f), portrait.Pivot);
         Assert.Equal(50f, portrait.PixelsPerUnit);
         Assert.Equal(new Vector4(1, 2, 3, 4), portrait.Border);
-        Assert.Same(portrait, bundle.LoadAsset<Sprite>("Forest_Portrait"));
+        // A sub-sprite is reached through its sheet; the sheet asked for as a sprite is its first one.
+        Assert.Null(bundle.LoadAsset<Sprite>("Forest_Portrait"));
+        Assert.Same(portrait, bundle.LoadAsset<Sprite>("Forest"));
 
         Assert.Equal(3, bundle.LoadAllAssets<Sprite>().Length);
         Assert.Single(bundle.LoadAssetWithSubAssets<Sprite>("ace"));
@@ -99,19 +101,6 @@ public sealed class AssetBundleTests : IDisposable
 
     public static TheoryData<string, byte[]> BrokenBundles()
     {
-        static byte[] Zip(params (string name, string text)[] entries)
-        {
-            using var ms = new MemoryStream();
-            using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
-            {
-                foreach (var (name, text) in entries)
-                {
-                    using var s = zip.CreateEntry(name).Open();
-                    s.Write(Encoding.UTF8.GetBytes(text));
-                }
-            }
-            return ms.ToArray();
-        }
         var truncated = CardBundle();
         return new TheoryData<string, byte[]>
         {
@@ -158,8 +147,106 @@ public sealed class AssetBundleTests : IDisposable
             .ToBytes();
         using var log = new LogCapture();
         var bundle = AssetBundle.LoadFromMemory(data)!;
-        Assert.NotNull(bundle.LoadAsset<Sprite>("inside"));
-        Assert.Null(bundle.LoadAsset<Sprite>("outside"));
+        var subs = bundle.LoadAssetWithSubAssets<Sprite>("sheet");
+        Assert.Equal(new[] { "inside" }, subs.Select(s => s.Name));
         Assert.True(log.Has(LogType.Error, "outside"));
+    }
+
+    [Fact]
+    public void ASpriteAndAMaterialShareANameAndTheImageTheyDrawWith()
+    {
+        var data = new AssetBundleWriter("cardfaces")
+            .AddSprite("Cards_hearts_7", TestPng.Solid(24, 36))
+            .AddMaterial("Cards_hearts_7", "Cards_hearts_7", new Color(1, 0.5f, 0.25f, 1), "Particles/Card")
+            .AddSprite("Cards_hearts_8", TestPng.Solid(24, 36))
+            .ToBytes();
+        var bundle = AssetBundle.LoadFromMemory(data)!;
+
+        var sprite = bundle.LoadAsset<Sprite>("Cards_hearts_7")!;
+        var material = bundle.LoadAsset<Material>("Cards_hearts_7")!;
+        Assert.Same(sprite.Texture, material.MainTexture);
+        Assert.Equal(("Cards_hearts_7", "Particles/Card", new Color(1, 0.5f, 0.25f, 1)), (material.Name, material.Shader, material.Color));
+        Assert.Null(bundle.LoadAsset<Material>("Cards_hearts_8"));
+        Assert.Equal(new[] { "Cards_hearts_7", "Cards_hearts_8" }, bundle.GetAllAssetNames());
+        // One image in the archive serves both.
+        using var zip = new ZipArchive(new MemoryStream(data));
+        Assert.Equal(2, zip.Entries.Count(e => e.FullName.EndsWith(".png", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ANameServesEachKindOnce()
+    {
+        var writer = new AssetBundleWriter("b").AddSprite("x", TestPng.Solid(2, 2)).AddMaterial("x", "x");
+        Assert.Throws<ArgumentException>(() => writer.AddSprite("X", TestPng.Solid(2, 2)));
+        Assert.Throws<ArgumentException>(() => writer.AddMaterial("x", "x"));
+        Assert.Throws<ArgumentException>(() => writer.AddMaterial("m", "no-such-image"));
+    }
+
+    [Fact]
+    public void AManifestAssetGivesTheHashOfEveryBundleByName()
+    {
+        var hashes = new Dictionary<string, Hash128> { ["data"] = Hash128.Compute("d"), ["cardfaces"] = Hash128.Compute("c") };
+        var first = new AssetBundleWriter("manifest").AddManifest("AssetBundleManifest", hashes).ToBytes();
+        var bundle = AssetBundle.LoadFromMemory(first)!;
+
+        var manifest = bundle.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
+        Assert.Equal(Hash128.Compute("c"), manifest.GetAssetBundleHash("cardfaces"));
+        Assert.Equal(default, manifest.GetAssetBundleHash("backgrounds"));
+        Assert.Equal(new[] { "cardfaces", "data" }, manifest.GetAllAssetBundles());
+        // The same hashes in another order write the same bytes.
+        var again = new AssetBundleWriter("manifest").AddManifest("AssetBundleManifest", hashes.Reverse()).ToBytes();
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void AManifestWithAHashThatIsNotAHashMakesTheArchiveUnreadable()
+    {
+        var data = Zip(("manifest.json", "{\"name\":\"m\",\"assets\":[{\"name\":\"AssetBundleManifest\",\"type\":\"manifest\",\"file\":\"m.json\"}]}"),
+            ("m.json", "{\"bundles\":{\"data\":\"1234\"}}"));
+        using var log = new LogCapture();
+        Assert.Null(AssetBundle.LoadFromMemory(data));
+        Assert.True(log.Has(LogType.Error, "\"data\" is not 32 hex digits"));
+    }
+
+    [Fact]
+    public void EntriesAreReadInMemoryWhateverTheirNamesAndNothingIsWritten()
+    {
+        string escaped = Path.GetFullPath(Path.Combine("..", "..", "escaped-" + Guid.NewGuid().ToString("N") + ".txt"));
+        string relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), escaped).Replace('\\', '/');
+        var data = Zip(("manifest.json", "{\"name\":\"b\",\"assets\":[{\"name\":\"t\",\"type\":\"text\",\"file\":\"" + relative + "\"}]}"),
+            (relative, "inside the archive"), ("/tmp/absolute-entry.txt", "x"));
+
+        var bundle = AssetBundle.LoadFromMemory(data)!;
+
+        Assert.Equal("inside the archive", bundle.LoadAsset<string>("t"));
+        Assert.False(File.Exists(escaped));
+        Assert.False(File.Exists("/tmp/absolute-entry.txt"));
+    }
+
+    [Theory]
+    [InlineData("script")]
+    [InlineData("assembly")]
+    [InlineData("dll")]
+    [InlineData("prefab")]
+    public void AnAssetOfAKindThatCouldHoldCodeIsRefused(string type)
+    {
+        var data = Zip(("manifest.json", "{\"name\":\"b\",\"assets\":[{\"name\":\"a\",\"type\":\"" + type + "\",\"file\":\"a.bin\"}]}"), ("a.bin", "MZ"));
+        using var log = new LogCapture();
+        Assert.Null(AssetBundle.LoadFromMemory(data));
+        Assert.True(log.Has(LogType.Error, "unknown type"));
+    }
+
+    private static byte[] Zip(params (string name, string text)[] entries)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, text) in entries)
+            {
+                using var s = zip.CreateEntry(name).Open();
+                s.Write(Encoding.UTF8.GetBytes(text));
+            }
+        }
+        return ms.ToArray();
     }
 }

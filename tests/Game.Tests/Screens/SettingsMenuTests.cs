@@ -330,12 +330,12 @@ public sealed class SettingsMenuTests : IDisposable
     public void EscapedUrlsUseFormEncodingWithSpacesAsPercent20(string text, string escaped) =>
         Assert.Equal(escaped, SettingsMenuController.MyEscapeURL(text));
 
-    /// <summary>The pickers are not built yet: each appearance button opens a popup that says so and leads back.</summary>
+    /// <summary>Each appearance button opens its picker in the settings screen's place, and the picker's Close leads back.</summary>
     [Theory]
-    [InlineData("card_front_button")]
-    [InlineData("card_back_button")]
-    [InlineData("background_button")]
-    public void TheAppearanceButtonsOpenAPopupThatLeadsBackToTheSettings(string button)
+    [InlineData("card_front_button", "customize_card_front", typeof(CardPicker))]
+    [InlineData("card_back_button", "customize_card_back", typeof(CardBackPicker))]
+    [InlineData("background_button", "customize_background", typeof(BackgroundPicker))]
+    public void TheAppearanceButtonsOpenTheirPickerWhichLeadsBackToTheSettings(string button, string popupName, Type picker)
     {
         using var t = new ScreensFixture(720, 1280);
         t.Settle();
@@ -343,11 +343,60 @@ public sealed class SettingsMenuTests : IDisposable
         t.Press(Control(screen, button));
         t.Host.RunSeconds(0.5);
         Assert.False(screen.ActiveSelf);
-        var pending = UIController.openPopups.Single(p => p.ActiveInHierarchy);
-        Assert.StartsWith("customize_", pending.Name, StringComparison.Ordinal);
+        var opened = UIController.openPopups.Single(p => p.ActiveInHierarchy);
+        Assert.Equal(popupName, opened.Name);
+        Assert.Contains(opened.GetComponents<Behaviour>(), c => c.GetType() == picker);
         if (button == "background_button") Assert.NotNull(TableServices.Current.Pickers.Background.onClick);
-        t.Press(pending.Transform.Find("panel/close_button")!.GameObject);
+        t.Press(opened.Transform.Find("panel/close_button")!.GameObject);
         t.Host.RunSeconds(0.5);
         Assert.True(screen.ActiveInHierarchy);
+    }
+
+    private static Sprite Pic(string name) => Sprite.Create(new Texture2D(27, 48, Enumerable.Repeat((byte)200, 27 * 48 * 4).ToArray()), name, 100);
+
+    /// <summary>
+    /// A choice pressed in the real pickers reaches the settings screens through their hooks: the back shows in both
+    /// orientations' previews and on the table on close, a background on the table at once.
+    /// </summary>
+    [Fact]
+    public void AChoiceInThePickersRefreshesBothScreensAndTheTable()
+    {
+        using var t = new ScreensFixture(720, 1280);
+        t.Settle();
+        var c = CardGameModules.CardAppearances.Instance!;
+        c.CardBacks = [Pic("card-back-01-updated"), Pic("Cover"), Pic("Cover_QV")];
+        c.Backgrounds = [Pic("BG0_Portrait"), Pic("Back_1_Portrait")];
+        c.BackgroundsLandscape = [Pic("BG0_Landscape"), Pic("Back_1_Landscape")];
+
+        var portrait = OpenSettings(t);
+        t.Press(Control(portrait, "card_back_button"));
+        t.Host.RunSeconds(0.5);
+        var backs = UIController.UIElements!.customizeCardBack!;
+        t.Press(backs.Transform.Find("panel/grid/Cover")!.GameObject);
+        t.Host.RunFrame();
+        // The screen is hidden behind the picker; the choice's hook has already refreshed it.
+        Assert.Equal("Cover", Control(portrait, "card_back_button/preview").GetComponent<Image>()!.Sprite!.Name);
+        t.Press(backs.Transform.Find("panel/choose_button")!.GameObject);
+        t.Host.RunSeconds(0.5);
+        Assert.True(portrait.ActiveInHierarchy);
+
+        t.Press(Control(portrait, "background_button"));
+        t.Host.RunSeconds(0.5);
+        var backgrounds = UIController.UIElements!.customizeBackground!;
+        t.Press(backgrounds.Transform.Find("panel/grid/Back_1_Portrait")!.GameObject);
+        t.Host.RunFrame();
+        Assert.Equal("Back_1_Portrait", UIController.UIElements!.backgroundNormal!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        t.Press(backgrounds.Transform.Find("panel/choose_button")!.GameObject);
+        t.Host.RunSeconds(0.5);
+        Assert.Equal("Back_1_Portrait", Control(portrait, "background_button/preview").GetComponent<Image>()!.Sprite!.Name);
+        t.Press(Control(portrait, "close_button"));
+        t.Host.RunSeconds(0.5);
+        Assert.Equal("Cover", OrmselGame.backArr.First().GetComponent<Poker>()!.textureSprite!.Name);
+
+        t.Host.Resize(1280, 720);
+        t.Settle();
+        var landscape = OpenSettings(t);
+        Assert.Equal(("Cover", "Back_1_Portrait"), (Control(landscape, "card_back_button/preview").GetComponent<Image>()!.Sprite!.Name,
+            Control(landscape, "background_button/preview").GetComponent<Image>()!.Sprite!.Name));
     }
 }

@@ -242,7 +242,13 @@ public class StartupFlowTests
             return run.ActiveScene == QVGameManager.TableSceneName;
         }));
 
-        Assert.All(widths.Where(w => w.stage < LoadingStage.LoadMainScene), w => Assert.Equal(0f, w.width));
+        // The asset manager writes the bar at the bundle stage, until the end of the frame that leaves it: one unit with
+        // nothing outstanding, else ninths of it.
+        static bool BundleStage(LoadingStage s) => s is LoadingStage.AssetBundleInit or LoadingStage.AuthCheck;
+        Assert.All(widths.Where(w => w.stage < LoadingStage.LoadMainScene && !BundleStage(w.stage)), w => Assert.Equal(0f, w.width));
+        float ninth = GameScenes.LoadingBarWidth / 9;
+        Assert.All(widths.Where(w => BundleStage(w.stage)),
+            w => Assert.True(w.width <= 1f || Math.Abs(w.width / ninth - MathF.Round(w.width / ninth)) < 0.001f, w.width.ToString()));
         Assert.Contains(widths, w => w.stage == LoadingStage.KochavaInit && Math.Abs(w.width - GameScenes.LoadingBarWidth * 11 / 14f) < 0.01f);
         // Stage 15 runs while the loading screen is still up: the fill stops at the background's width.
         Assert.Contains(widths, w => w.stage == LoadingStage.SignInPrompt && w.width == GameScenes.LoadingBarWidth);

@@ -83,15 +83,15 @@ public sealed class StartupRun : IDisposable
         => RunUntil(() => QVGameManager.Available && Manager.LoadingStage == stage, maxFrames);
 
     /// <summary>
-    /// Like the host's RunUntil, but gives real time to the consent answer, which comes from a worker thread as on
-    /// a device; frames alone would race past it.
+    /// Like the host's RunUntil, but gives real time to the consent answer and to the bundles' reads, which come
+    /// from worker threads as on a device; frames alone would race past them.
     /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (QVGameManager.Available && Manager.LoadingStage == LoadingStage.Ump) Thread.Sleep(1);
+            if (QVGameManager.Available && Manager.LoadingStage is LoadingStage.Ump or LoadingStage.AssetBundleInit) Thread.Sleep(1);
             Host.RunFrame();
         }
         return condition();

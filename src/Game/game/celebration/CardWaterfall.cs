@@ -45,8 +45,8 @@ public sealed partial class CardWaterfall : Singleton<CardWaterfall>
     private string _currentName = "";
     private bool _gameWonDue;
 
-    /// <summary>The bundles' trail materials and catalogue, once the appearance module provides them; none before.</summary>
-    public static ITrailMaterialSource? MaterialSource { get; set; }
+    /// <summary>The bundles' trail materials and catalogue; null gives the built-in materials.</summary>
+    public static ITrailMaterialSource? MaterialSource { get; set; } = new BundleTrailMaterials();
 
     /// <summary>The face picture of a suit word ("spade", "heart", …) and rank 1 to 13 of the saved face set.</summary>
     public static Func<string, int, Sprite?> FaceSprite { get; set; } = TableFace;
@@ -55,12 +55,12 @@ public sealed partial class CardWaterfall : Singleton<CardWaterfall>
     {
         Engine.Hosting.EngineRuntime.Resetting += () =>
         {
-            MaterialSource = null;
+            MaterialSource = new BundleTrailMaterials();
             FaceSprite = TableFace;
         };
     }
 
-    /// <summary>The table's card art, until the appearance catalogue answers for the saved face set.</summary>
+    /// <summary>The table's card art: the appearance catalogue's saved face set.</summary>
     private static Sprite? TableFace(string suit, int rank)
     {
         if (!TableServices.IsInstalled) return null;

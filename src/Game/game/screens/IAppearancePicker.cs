@@ -1,6 +1,5 @@
 /// <summary>
-/// One appearance picker as the settings screens reach it: the picker's static hooks, called after a choice. The
-/// pickers themselves come with the appearance module; until then the screens open a popup in their place.
+/// One appearance picker as the settings screens reach it: the picker's static hooks, called after a choice.
 /// </summary>
 public interface IAppearancePicker
 {

@@ -54,15 +54,10 @@ public static class ScreenTexts
         ["Contact"] = "txtContact",
         ["Privacy"] = "txtPrivacy",
         ["The new number of suits is used from the next deal. This game keeps its cards."] = "txtSuitChange",
-        ["Card Faces"] = "txtCardFaces",
-        ["Card Backs"] = "txtCardBacks",
-        ["Backgrounds"] = "txtBackgrounds",
-        ["More card faces are not here yet."] = "txtNoMoreFaces",
-        ["More card backs are not here yet."] = "txtNoMoreBacks",
-        ["More backgrounds are not here yet."] = "txtNoMoreBackgrounds",
         ["Enjoying the game?"] = "txtEnjoyingGame",
         ["Later"] = "txtLater",
         ["Rate"] = "txtRate",
+        ["Choose"] = "txtChoose",
         [Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.english] = Standardmodules.QVDailyChallenge.Calendar.CalendarTexts.Daily.tag,
     };
 

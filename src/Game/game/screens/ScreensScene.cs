@@ -147,6 +147,9 @@ public static class ScreensScene
         e.cardContainer = t.cardContainer;
         // The background sprite behind the cards is where the saved background shows.
         e.backgroundNormal = t.cardContainer;
+        if (isNew) e.bgImagePattern = t.patternOverlay;
+        // The new set shows the default background "tiled"; one sprite serves both ways here.
+        if (isNew) e.backgroundTiled = t.cardContainer;
 
         Color barColor = isNew ? NewBar : OldBar, buttonColor = isNew ? NewButton : OldButton;
         e.portraitStatusBar = BuildStatusBar(setRoot.Transform, "status_bar_portrait", barColor);
@@ -188,6 +191,9 @@ public static class ScreensScene
         e.moreGamesMenuLandscape = BuildInfoPopup(windows.Transform, "more_games_menu_landscape", "More Games", "No other games to show.", isNew);
         e.languageMenu = BuildLanguageMenu(windows.Transform, isNew);
         SettingsScreens.Build(e, windows.Transform, game, isNew);
+        e.customizeCardFront = AppearancePickerScreens.CardFaces(windows.Transform, isNew);
+        e.customizeCardBack = AppearancePickerScreens.CardBacks(windows.Transform, isNew);
+        e.customizeBackground = AppearancePickerScreens.Backgrounds(windows.Transform, isNew, game);
 
         // Over the open table, clear of the columns' usual length and of the stock.
         var prompt = UiBuild.Box(setRoot.Transform, "fill_empty_column_prompt", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(620, 84), typeof(Image));
@@ -475,7 +481,7 @@ public static class ScreensScene
     }
 
     /// <summary>A tween group of one fade of the object's canvas group: in when shown, out before it hides.</summary>
-    private static void FadeTweens(GameObject go, bool playOnEnable)
+    internal static void FadeTweens(GameObject go, bool playOnEnable)
     {
         var fade = go.AddComponent<UITween>();
         fade.AssignComponents();

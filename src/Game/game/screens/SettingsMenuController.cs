@@ -404,10 +404,13 @@ public sealed class SettingsMenuController : Behaviour
     {
         if (UIController.SavedBackgroundSource?.Invoke() is { } saved) return saved;
         string name = QVPrefs.GetString(PlayerPrefAPI.BackgroundKey, UIController.DefaultBackgroundName);
-        if (!SavedCardPictures.IsPlainName(name)) name = UIController.DefaultBackgroundName;
+        if (!IsPlainName(name)) name = UIController.DefaultBackgroundName;
         return Resources.Load<Sprite>("CardgameModules/Images/BGImages/" + name + "_Portrait")
                ?? Resources.Load<Sprite>("CardgameModules/Images/BGImages/BG0_Portrait");
     }
+
+    /// <summary>Stored names are looked up only as plain names, never as paths.</summary>
+    private static bool IsPlainName(string name) => name.Length > 0 && name.All(static c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     /// <summary>The saved back and faces onto the table: the template card, the stock's backs, then every card made.</summary>
     public void UpdateAppearance()

@@ -5,8 +5,8 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
-/// Builds one element set's settings screens (portrait and landscape), the how-to-play screen, the suit-change
-/// prompt and the popups that stand where the appearance pickers will open.
+/// Builds one element set's settings screens (portrait and landscape), the how-to-play screen and the suit-change
+/// prompt.
 /// </summary>
 public static class SettingsScreens
 {
@@ -21,9 +21,6 @@ public static class SettingsScreens
     public static void Build(GameElements e, Transform windows, OrmselGame game, bool isNew)
     {
         e.howToPlayMenu = BuildHowToPlay(windows, isNew);
-        e.customizeCardFront = Pending(windows, "customize_card_front", "Card Faces", "More card faces are not here yet.", isNew);
-        e.customizeCardBack = Pending(windows, "customize_card_back", "Card Backs", "More card backs are not here yet.", isNew);
-        e.customizeBackground = Pending(windows, "customize_background", "Backgrounds", "More backgrounds are not here yet.", isNew);
         void OpenLanguages()
         {
             UIController.CloseAllWindows();
@@ -225,24 +222,6 @@ public static class SettingsScreens
         UiBuild.Anchor(rules, new Vector2(0, 0), new Vector2(1, 1), new Vector2(34, 104), new Vector2(-34, -418));
         FitText(rules, 26, 14);
         var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "Close", Accent(isNew), () => UIController.ClosePopup(popup));
-        UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
-        popup.SetActive(false);
-        return popup;
-    }
-
-    /// <summary>Where a picker will open: says the choice is not there yet and goes back to the settings.</summary>
-    private static GameObject Pending(Transform windows, string name, string title, string body, bool isNew)
-    {
-        var (popup, panel) = ScreensScene.Popup(windows, name, title, 320, isNew);
-        panel.AddComponent<FitInParent>();
-        var text = ScreenWidgets.Text(panel.Transform, "body", body, 26, TextAnchor.MiddleCenter, PanelInk);
-        UiBuild.Anchor(text, new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 100), new Vector2(-30, -90));
-        FitText(text, 26, 14);
-        var close = ScreenWidgets.TextButton(panel.Transform, "close_button", "OK", Accent(isNew), () =>
-        {
-            UIController.ClosePopup(popup);
-            UIController.OpenSettingsMenu();
-        });
         UiBuild.Anchor(close, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 24), new Vector2(120, 90));
         popup.SetActive(false);
         return popup;

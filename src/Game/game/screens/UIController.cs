@@ -137,6 +137,24 @@ public sealed class UIController : StrictSingleton<UIController>
         OpenPopup(TableDevice.IsVertical ? e.settingsMenu : e.settingsMenuLandscape);
     }
 
+    /// <summary>The pickers take the settings screen's place; the background picker shows each choice on the table at once.</summary>
+    public static void OpenCardFacePicker() => OpenPicker(UIElements?.customizeCardFront);
+
+    public static void OpenCardBackPicker() => OpenPicker(UIElements?.customizeCardBack);
+
+    public static void OpenBackgroundPicker()
+    {
+        if (UIElements?.customizeBackground?.GetComponent<BackgroundPicker>() is { } picker) picker.onClick = SetSavedBackground;
+        OpenPicker(UIElements?.customizeBackground);
+    }
+
+    private static void OpenPicker(GameObject? picker)
+    {
+        if (!picker.IsAlive()) return;
+        CloseAllWindows();
+        OpenPopup(picker);
+    }
+
     public static void OpenMoreGamesWindow()
     {
         var e = UIElements;

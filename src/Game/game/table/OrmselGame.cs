@@ -163,6 +163,7 @@ public sealed partial class OrmselGame : Behaviour
         // The counters of the first game already belong to the stored suit count, before any settings screen shows.
         gameMode = SettingsMenuController.GameModeOf(PlayerPrefAPI.Instance.NumSuit);
         SettingsMenuController.menuStatusListener = SettingsWindowListener;
+        UpdateBrandedPatternOverlay();
         Init();
         InitDailyChallenge();
         tapToMoveOn = TablePrefs.GetInt(TapOnKey, 1) != 0;

@@ -19,6 +19,9 @@ public sealed class TableElements
     public GameObject? undoContainer;
     public GameObject? cardContainer;
 
+    /// <summary>The pattern over the default background, which an element set may show.</summary>
+    public GameObject? patternOverlay;
+
     /// <summary>The layout designer values; the element set's copy replaces the defaults.</summary>
     public TableLayoutValues layout = new();
 }

@@ -37,6 +37,8 @@ public static class TableScene
         root.AddComponent<OrmselCheats>();
         root.AddComponent<ScoreManager>();
         root.AddComponent<SaveManager>();
+        // Before the controller, so that a catalogue built from ready bundles is there for the first deal.
+        CardGameModules.BuiltInAppearances.Place(root.AddComponent<CardGameModules.CardAppearances>());
         var refs = root.AddComponent<TransformRefs>();
         var game = root.AddComponent<OrmselGame>();
 
@@ -55,6 +57,7 @@ public static class TableScene
         e.hintContainer = hintCarrier;
         e.undoContainer = undoCarrier;
         e.cardContainer = Background();
+        e.patternOverlay = PatternOverlay(e.cardContainer);
         e.cardTemplate = CardTemplate();
         e.groupTemplate = GroupTemplate();
         e.slotTemplate = SlotTemplate();
@@ -94,6 +97,44 @@ public static class TableScene
     }
 
     private const string BackgroundPath = "CardgameModules/Images/BGImages/BG0_Portrait";
+
+    /// <summary>
+    /// A faint lattice over the default background, hidden until an element set that shows it asks; a child of the
+    /// background, so it covers exactly what the background covers.
+    /// </summary>
+    private static GameObject PatternOverlay(GameObject background)
+    {
+        var go = new GameObject("bg_pattern");
+        go.Transform.SetParent(background.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.SortingOrder = BackgroundOrder + 1;
+        var bg = background.GetComponent<SpriteRenderer>()?.Sprite;
+        r.Sprite = Lattice(bg is null ? 100 : 270f * bg.PixelsPerUnit / bg.Rect.Width);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Thin gold diamonds on a 270 x 480 tile, the background's shape, so that both stretch alike.</summary>
+    private static Sprite Lattice(float pixelsPerUnit)
+    {
+        const int w = 270, h = 480, step = 45;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int a = Math.Abs(((x + y) % step) - step / 2), b = Math.Abs(((x - y + 4 * h) % step) - step / 2);
+                float line = Math.Min(a, b) < 1 ? 1f : Math.Min(a, b) < 2 ? 0.4f : 0f;
+                int i = (y * w + x) * 4;
+                px[i] = 255;
+                px[i + 1] = 214;
+                px[i + 2] = 120;
+                px[i + 3] = (byte)(line * 40);
+            }
+        }
+        return Sprite.Create(new Texture2D(w, h, px), "bg_pattern", pixelsPerUnit);
+    }
 
     private const int BackgroundOrder = -10000;
 

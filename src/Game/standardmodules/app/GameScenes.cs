@@ -47,6 +47,7 @@ public static class GameScenes
         ddol.uniqueTagForThisDDOL = AppTag;
         app.AddComponent<MainThreadDispatcher>();
         var manager = app.AddComponent<QVGameManager>();
+        app.AddComponent<AssetManager>();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();

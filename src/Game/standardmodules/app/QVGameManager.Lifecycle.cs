@@ -216,7 +216,7 @@ public abstract partial class QVGameManager<T>
             t.SetSessionInfo("model", MachineModel.Name);
             t.SetSessionInfo("os", Environment.OSVersion.ToString());
             t.SetSessionInfo("lang", Engine.App.Application.SystemLanguage.ToString());
-            t.SetSessionInfo("bundles", StartupServices.Current.Assets.BundleVersion());
+            t.SetSessionInfo("bundles", AssetManager.BundleVersion());
             Log.Info("Session ID: " + t.GetEncodedSessionInfo());
         });
     }

@@ -115,7 +115,7 @@ public abstract partial class QVGameManager<T>
                 VersionCheckPass();
                 break;
             case LoadingStage.AssetBundleInit:
-                AssetBundleInitPass();
+                // The asset manager starts itself when it sees this stage; its loaded event moves on.
                 break;
             case LoadingStage.AuthCheck:
                 SignInPass();
@@ -346,18 +346,8 @@ public abstract partial class QVGameManager<T>
                 return;
             }
         }
-        StartupServices.Current.Assets.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
+        AssetManager.instance.onAssetBundlesLoaded += () => LoadingStage = LoadingStage.AuthCheck;
         LoadingStage = LoadingStage.AssetBundleInit;
-    }
-
-    private bool assetInitialisationStarted;
-
-    /// <summary>The asset manager starts when it sees this stage, in a pass of its own; its loaded event moves on.</summary>
-    private void AssetBundleInitPass()
-    {
-        if (assetInitialisationStarted) return;
-        assetInitialisationStarted = true;
-        StartupServices.Current.Assets.BeginInitialisation();
     }
 
     protected virtual void CheckForForceUpdateLatestGameVersion()
@@ -547,7 +537,7 @@ public abstract partial class QVGameManager<T>
 
     protected virtual void CheckToLoadNextLevel()
     {
-        if (!isReadyToLoadNextLevel || !isInitCalled || NeedToUpdateGame || !StartupServices.Current.Assets.AssetBundlesReady()) return;
+        if (!isReadyToLoadNextLevel || !isInitCalled || NeedToUpdateGame || !AssetManager.AssetBundlesReady()) return;
         Log.Info("loading the game! AdNetwork Start: " + (startAdManagerAfterATT ? "True" : "False"));
         LoadLevel(nextLevelName);
         isReadyToLoadNextLevel = false;

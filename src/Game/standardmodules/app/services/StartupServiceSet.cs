@@ -15,7 +15,7 @@ public sealed record StartupServiceSet
     public required IRemoteConfigService RemoteConfig { get; init; }
     public required IReachability Reachability { get; init; }
     public required IStartupSaveSystem Saves { get; init; }
-    public required IStartupAssets Assets { get; init; }
+    public required AssetServiceSet Assets { get; init; }
     public required IStartupAuth Auth { get; init; }
     public required ILegacyFiles Legacy { get; init; }
     public required INotificationService Notifications { get; init; }
