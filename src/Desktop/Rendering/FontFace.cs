@@ -13,6 +13,7 @@ namespace Desktop.Rendering;
 public sealed class FontFace : IDisposable
 {
     private readonly GCHandle _pin;
+    private readonly FontFileMap? _map;
     private readonly Blob _blob;
     private readonly Face _face;
     private readonly HbFont _font;
@@ -22,18 +23,31 @@ public sealed class FontFace : IDisposable
     private readonly Dictionary<uint, uint>? _private;
     private readonly Dictionary<int, bool> _has = new();
 
-    private FontFace(string name, byte[] bytes, int index, IReadOnlyDictionary<char, string>? privateGlyphs, string? region)
+    private unsafe FontFace(string name, byte[]? bytes, FontFileMap? map, int index, IReadOnlyDictionary<char, string>? privateGlyphs, string? region)
     {
         Name = name;
         Index = index;
         Region = region;
-        _pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
-        _blob = new Blob(_pin.AddrOfPinnedObject(), bytes.Length, MemoryMode.ReadOnly);
+        byte* data;
+        int length;
+        if (map is not null)
+        {
+            _map = map;
+            data = map.Data;
+            length = map.Length;
+        }
+        else
+        {
+            _pin = GCHandle.Alloc(bytes!, GCHandleType.Pinned);
+            data = (byte*)_pin.AddrOfPinnedObject();
+            length = bytes!.Length;
+        }
+        _blob = new Blob((IntPtr)data, length, MemoryMode.ReadOnly);
         _face = new Face(_blob, index);
         UnitsPerEm = _face.UnitsPerEm;
         _font = new HbFont(_face);
         _font.SetScale(UnitsPerEm, UnitsPerEm);
-        _info = CreateInfo(bytes, index) ?? throw new InvalidDataException($"{name} (face {index}) is not a font the rasteriser reads.");
+        _info = CreateInfo(data, index) ?? throw new InvalidDataException($"{name} (face {index}) is not a font the rasteriser reads.");
         unsafe
         {
             int ascent, descent, gap;
@@ -80,9 +94,20 @@ public sealed class FontFace : IDisposable
     internal HbFont ShapingFont => _mapped ?? _font;
 
     public static FontFace FromFile(string path, int index = 0, IReadOnlyDictionary<char, string>? privateGlyphs = null, string? region = null)
-        => new(Path.GetFileName(path), File.ReadAllBytes(path), index, privateGlyphs, region);
+    {
+        var map = FontFileMap.Acquire(path);
+        try
+        {
+            return new FontFace(Path.GetFileName(path), null, map, index, privateGlyphs, region);
+        }
+        catch
+        {
+            map.Release();
+            throw;
+        }
+    }
 
-    public static FontFace FromBytes(string name, byte[] bytes, int index = 0) => new(name, bytes, index, null, null);
+    public static FontFace FromBytes(string name, byte[] bytes, int index = 0) => new(name, bytes, null, index, null, null);
 
     /// <summary>The glyph for a code point, its private-use stand-in included; 0 when the face has none.</summary>
     public uint GlyphOf(int codePoint)
@@ -119,11 +144,15 @@ public sealed class FontFace : IDisposable
         return _font.TryGetNominalGlyph(unicode, out glyph);
     }
 
-    private static unsafe StbTrueType.stbtt_fontinfo? CreateInfo(byte[] bytes, int index)
+    // The data stays put (pinned or mapped) for the face's life, so the rasteriser reads it where it is.
+    private static unsafe StbTrueType.stbtt_fontinfo? CreateInfo(byte* data, int index)
     {
-        int offset;
-        fixed (byte* p = bytes) offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, index);
-        return offset < 0 ? null : StbTrueType.CreateFont(bytes, offset);
+        int offset = StbTrueType.stbtt_GetFontOffsetForIndex(data, index);
+        if (offset < 0) return null;
+        var info = new StbTrueType.stbtt_fontinfo();
+        if (StbTrueType.stbtt_InitFont(info, data, offset) != 0) return info;
+        if (info is IDisposable d) d.Dispose();
+        return null;
     }
 
     public void Dispose()
@@ -135,6 +164,7 @@ public sealed class FontFace : IDisposable
         _blob.Dispose();
         if (_info is IDisposable d) d.Dispose();
         if (_pin.IsAllocated) _pin.Free();
+        _map?.Release();
     }
 
     public override string ToString() => Index == 0 ? Name : Name + "#" + Index;
