@@ -10,9 +10,6 @@ public sealed record ScriptedAnswer(ScriptedAnswerKind Kind, byte[]? Bytes = nul
 
     public static ScriptedAnswer Status(long code) => new(ScriptedAnswerKind.ProtocolError, Code: code);
 
-    /// <summary>A success that brought nothing to take.</summary>
-    public static ScriptedAnswer Empty() => new(ScriptedAnswerKind.NoContent, Code: 200);
-
     /// <summary>A success whose data is no readable bundle.</summary>
     public static ScriptedAnswer Garbage() => new(ScriptedAnswerKind.Unreadable, Code: 200);
 

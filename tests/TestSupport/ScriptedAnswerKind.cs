@@ -5,7 +5,6 @@ public enum ScriptedAnswerKind
     Bundle = 0,
     ConnectionError = 1,
     ProtocolError = 2,
-    NoContent = 3,
     Unreadable = 4,
     Never = 5,
 }

@@ -15,9 +15,7 @@ public class LoopbackBundleTests
 
     private static string ShippedCatalogue => File.ReadAllText(Path.Combine(TestServices.Assets, "Resources", "AssetBundles.json"));
 
-    private static readonly string[] All = ["data", "backgrounds", "cardfaces", "cardbacks"];
-
-    private static string[] Registered(BundleRun r) => All.Where(r.Manager.assetBundles.ContainsKey).ToArray();
+    private static string[] Registered(BundleRun r) => ShippedBundles.Names.Where(r.Manager.assetBundles.ContainsKey).ToArray();
 
     /// <summary>
     /// The fetch attempts of a bundle, by their log lines: the failure routine's cache read may ask the server once
@@ -37,35 +35,41 @@ public class LoopbackBundleTests
             using var server = new BundleServer(Shipped);
             using var r = Start(server);
             Assert.True(r.RunUntilReady(20000));
-            Assert.Equal(All, Registered(r));
+            Assert.Equal(ShippedBundles.Names, Registered(r));
             Assert.Equal(4, r.Manager.bundlesLoaded);
             Assert.Equal(1, r.Raised);
-            Assert.All(All.Append("manifest"), n => Assert.Equal(1, server.Count(n + ".bundle")));
-            Assert.All(All, n => Assert.NotEmpty(Engine.Assets.BundleCaching.GetCachedVersions(n)));
+            Assert.All(ShippedBundles.Names.Append("manifest"), n => Assert.Equal(1, server.Count(n + ".bundle")));
+            Assert.All(ShippedBundles.Names, n => Assert.NotEmpty(Engine.Assets.BundleCaching.GetCachedVersions(n)));
         },
         ["with the server gone the next start takes the same bundles from the cache"] = () =>
         {
             var prefs = new MemoryPreferenceStore();
             string dataDir = Path.Combine(Path.GetTempPath(), "bundles-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(dataDir);
-            string address;
-            using (var server = new BundleServer(Shipped))
+            try
             {
-                address = server.Address;
-                using var first = Start(server, prefs: prefs, dataDir: dataDir);
-                Assert.True(first.RunUntilReady(20000));
+                string address;
+                using (var server = new BundleServer(Shipped))
+                {
+                    address = server.Address;
+                    using var first = Start(server, prefs: prefs, dataDir: dataDir);
+                    Assert.True(first.RunUntilReady(20000));
+                }
+                using var second = new BundleRun(ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: address, scripted: false);
+                Assert.True(second.RunUntilReady(20000));
+                Assert.Equal(ShippedBundles.Names, Registered(second));
+                Assert.Equal(4, second.Manager.offlineBundlesLoaded);
+                Assert.Equal(1, second.Raised);
             }
-            using var second = new BundleRun(ShippedCatalogue, prefs: prefs, dataDir: dataDir, baseAddress: address, scripted: false);
-            Assert.True(second.RunUntilReady(20000));
-            Assert.Equal(All, Registered(second));
-            Assert.Equal(4, second.Manager.offlineBundlesLoaded);
-            Assert.Equal(1, second.Raised);
-            Directory.Delete(dataDir, true);
+            finally
+            {
+                Directory.Delete(dataDir, true);
+            }
         },
         ["a server that never answers times the manifest out three times, then the failure routine completes with nothing"] = () =>
         {
             using var server = new BundleServer(Shipped);
-            foreach (string n in All.Append("manifest")) server.Hang(n + ".bundle");
+            foreach (string n in ShippedBundles.Names.Append("manifest")) server.Hang(n + ".bundle");
             using var r = Start(server, timeoutSeconds: 1);
             Assert.True(r.RunUntilReady(20000));
             Assert.Equal(3, server.Count("manifest.bundle"));

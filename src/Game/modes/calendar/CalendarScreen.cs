@@ -56,7 +56,7 @@ public sealed class CalendarScreen : Behaviour
 
     /// <summary>Today for the calendar: the program clock's date, or the device's in a debug build that asks for it.</summary>
     public static DateTime Today
-        => Application.IsDebugBuild && QVPrefs.GetBool(DailyChallengeController.DebugUseSystemTimeKey, false) ? DailyChallengeTime.LocalNow.Date : DailyChallengeTime.UtcNow.Date;
+        => DailyChallengeController.DebugClock ? DailyChallengeTime.LocalNow.Date : DailyChallengeTime.UtcNow.Date;
 
     private AbstractCalendarView View => view ?? throw new InvalidOperationException("The calendar screen has no view.");
 

@@ -62,7 +62,7 @@ public sealed class DailyChallengeController : IDailyChallengeSaves
 
     private static long Now => DailyChallengeTime.UtcNowTicks();
 
-    private static bool DebugClock => Application.IsDebugBuild && QVPrefs.GetBool(DebugUseSystemTimeKey, false);
+    internal static bool DebugClock => Application.IsDebugBuild && QVPrefs.GetBool(DebugUseSystemTimeKey, false);
 
     // ---- start of the table ----
 
