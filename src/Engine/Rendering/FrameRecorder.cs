@@ -124,8 +124,16 @@ public sealed class FrameRecorder : IRenderer
     /// <summary>Keeps the frame taken last as the one on the screen, for <see cref="ChangedArea"/>.</summary>
     public void MarkShown()
     {
-        _shown.Clear();
-        for (int i = 0; i < _calls.Count; i++) _shown.Add((_calls[i].Hash, Bounds(_calls[i])));
+        // A call that hashes as before in a window of the same size covers what it covered: text measures are not cheap.
+        bool same = _hasShown && _shown.Count == _calls.Count && _shownSize == (Width, Height);
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (same && _shown[i].hash == call.Hash) continue;
+            if (i < _shown.Count) _shown[i] = (call.Hash, Bounds(call));
+            else _shown.Add((call.Hash, Bounds(call)));
+        }
+        if (_shown.Count > _calls.Count) _shown.RemoveRange(_calls.Count, _shown.Count - _calls.Count);
         _shownSize = (Width, Height);
         _hasShown = true;
     }
