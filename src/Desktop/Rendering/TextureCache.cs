@@ -22,7 +22,7 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
-    private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _decoding = new();
+    private readonly ConditionalWeakTable<EngineTexture, Task<byte[][]>> _decoding = new();
     private AtlasPage? _shared;
 
     public TextureCache(GraphicsDevice device) => _device = device;
@@ -32,12 +32,30 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Starts decoding a large PNG texture on a worker, from any thread: a full-screen background takes a good part
-    /// of a start-up's first table frame to decode. Its upload, on the drawing thread, takes the pixels when it comes.
+    /// of a start-up's first table frame to decode and to halve into its smaller levels, so the worker makes those
+    /// too. Its upload, on the drawing thread, takes the pixels when they come.
     /// </summary>
     public void Prefetch(EngineTexture texture)
     {
         if (texture.Png is not { } png || (long)texture.Width * texture.Height < PrefetchMinPixels) return;
-        _decoding.TryAdd(texture, Task.Run(() => PremultiplyInPlace(Decode(png, texture))));
+        bool standsAlone = !AtlasPage.Fits(texture.Width, texture.Height);
+        _decoding.TryAdd(texture, Task.Run(() =>
+        {
+            var pixels = PremultiplyInPlace(Decode(png, texture));
+            return standsAlone ? Levels(pixels, texture.Width, texture.Height) : [pixels];
+        }));
+    }
+
+    /// <summary>The full-size pixels and each smaller level down to one pixel, as a mipmapped texture of that size holds them.</summary>
+    internal static byte[][] Levels(byte[] rgba, int width, int height)
+    {
+        var levels = new List<byte[]> { rgba };
+        while (width > 1 || height > 1)
+        {
+            (rgba, width, height) = Mipmaps.Halve(rgba, width, height);
+            levels.Add(rgba);
+        }
+        return levels.ToArray();
     }
 
     public int Uploads { get; private set; }
@@ -82,7 +100,8 @@ public sealed class TextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
-        byte[] pixels = Decoded(texture) ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
+        byte[][]? decoded = Decoded(texture);
+        byte[] pixels = decoded?[0] ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
         if (entry.Page is { } page)
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
@@ -110,11 +129,19 @@ public sealed class TextureCache : IDisposable
         }
         // Large pictures (backgrounds) are drawn scaled down on most windows, so they keep smaller levels too.
         if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
+        if (decoded is { Length: > 1 } && decoded.Length >= entry.Gpu.LevelCount)
+        {
+            for (int level = 0; level < entry.Gpu.LevelCount; level++) entry.Gpu.SetData(level, null, decoded[level], 0, decoded[level].Length);
+            return;
+        }
         Mipmaps.Fill(entry.Gpu, pixels, texture.Width, texture.Height);
     }
 
-    /// <summary>The worker's pixels for a texture it decoded, once; null when there are none or it failed (the upload then decodes and reports).</summary>
-    private byte[]? Decoded(EngineTexture texture)
+    /// <summary>
+    /// The worker's pixels for a texture it decoded, once, with the smaller levels when it made them; null when there
+    /// are none or it failed (the upload then decodes and reports).
+    /// </summary>
+    private byte[][]? Decoded(EngineTexture texture)
     {
         if (!_decoding.TryGetValue(texture, out var task)) return null;
         _decoding.Remove(texture);

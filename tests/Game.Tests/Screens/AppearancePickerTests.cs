@@ -166,6 +166,8 @@ public class AppearancePickerTests
             t.Host.RunFrame();
             Assert.Equal("BG0_Portrait", shown());
             Assert.True(e.bgImagePattern.ActiveSelf);
+            // Painted when it first shows, not with the table.
+            Assert.Equal("bg_pattern", e.bgImagePattern.GetComponent<SpriteRenderer>()!.Sprite?.Name);
         }
     }
 

@@ -110,30 +110,9 @@ public static class TableScene
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingOrder = BackgroundOrder + 1;
         var bg = background.GetComponent<SpriteRenderer>()?.Sprite;
-        r.Sprite = Lattice(bg is null ? 100 : 270f * bg.PixelsPerUnit / bg.Rect.Width);
+        go.AddComponent<LatticeOverlay>().pixelsPerUnit = bg is null ? 100 : 270f * bg.PixelsPerUnit / bg.Rect.Width;
         go.SetActive(false);
         return go;
-    }
-
-    /// <summary>Thin gold diamonds on a 270 x 480 tile, the background's shape, so that both stretch alike.</summary>
-    private static Sprite Lattice(float pixelsPerUnit)
-    {
-        const int w = 270, h = 480, step = 45;
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int a = Math.Abs(((x + y) % step) - step / 2), b = Math.Abs(((x - y + 4 * h) % step) - step / 2);
-                float line = Math.Min(a, b) < 1 ? 1f : Math.Min(a, b) < 2 ? 0.4f : 0f;
-                int i = (y * w + x) * 4;
-                px[i] = 255;
-                px[i + 1] = 214;
-                px[i + 2] = 120;
-                px[i + 3] = (byte)(line * 40);
-            }
-        }
-        return Sprite.Create(new Texture2D(w, h, px), "bg_pattern", pixelsPerUnit);
     }
 
     private const int BackgroundOrder = -10000;

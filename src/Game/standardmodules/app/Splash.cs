@@ -18,6 +18,7 @@ public class Splash : Behaviour
         // can until the game manager sees the table up.
         Time.StepUnpaced = true;
         JsonWarmUp.Start();
+        CultureWarmUp.Start();
         StartCoroutine(LoadNext());
     }
 
