@@ -17,8 +17,7 @@ public class Splash : Behaviour
         // Start-up advances a step a frame with nothing on the screen worth waiting for: frames go as fast as they
         // can until the game manager sees the table up.
         Time.StepUnpaced = true;
-        JsonWarmUp.Start();
-        CultureWarmUp.Start();
+        StartupWarmUp.Start();
         StartCoroutine(LoadNext());
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.SaveFiles;
@@ -8,11 +9,12 @@ using StandardModules.SaveSystem;
 namespace StandardModule;
 
 /// <summary>
-/// Reads a sample of each record the remote configuration stage and the table's first frame read, once per process
-/// on a worker thread while the splash runs: the first use of the JSON library and of each record's mapping costs
-/// tens of milliseconds, which would otherwise fall on one frame of the main thread.
+/// First uses that cost the main thread tens of milliseconds, made once per process on a worker thread while the
+/// splash runs: a sample of each record the remote configuration stage and the table's first frame read (the JSON
+/// library's and each record's mapping), and a case change in the current and the invariant culture (a culture's
+/// first one compares its letters with the invariant ones ignoring case, which builds its collation rules).
 /// </summary>
-public static class JsonWarmUp
+public static class StartupWarmUp
 {
     private static Task? _done;
 
@@ -21,7 +23,12 @@ public static class JsonWarmUp
     {
         var started = Volatile.Read(ref _done);
         if (started is not null) return started;
-        var task = new Task(ReadSamples);
+        var task = new Task(static () =>
+        {
+            // The loading screen's first text changes case soon after the splash.
+            ChangeCases();
+            ReadSamples();
+        });
         if (Interlocked.CompareExchange(ref _done, task, null) is { } other) return other;
         task.Start(TaskScheduler.Default);
         return task;
@@ -52,6 +59,15 @@ public static class JsonWarmUp
         catch (JsonException)
         {
             // Only a head start: the stage reads the real values either way and reports their faults itself.
+        }
+    }
+
+    private static void ChangeCases()
+    {
+        foreach (var culture in new[] { CultureInfo.CurrentCulture, CultureInfo.InvariantCulture })
+        {
+            culture.TextInfo.ToLower("Warm");
+            culture.TextInfo.ToUpper("Warm");
         }
     }
 }
