@@ -26,6 +26,11 @@ public static class GameBoot
     {
         Install(services);
         RegisterScenes();
+        // For the table, on workers while the start-up stages run: its default background decodes and the screens'
+        // generated pictures paint.
+        TableScene.PreloadBackground();
+        UiArt.PaintAhead();
+        Standardmodules.QVDailyChallenge.Calendar.CalendarArt.PaintAhead();
         SceneManager.LoadScene(GameScenes.SplashSceneName);
         return GameScenes.SplashSceneName;
     }

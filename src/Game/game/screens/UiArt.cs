@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using standardmodules.Utils;
 
 /// <summary>
 /// The screens' generated art: a rounded panel for sliced images and simple white icons, tinted by the images
@@ -12,12 +13,31 @@ public static class UiArt
     /// <summary>A white rounded rectangle whose corners stay round when stretched.</summary>
     public static Sprite Panel => _panel ??= MakePanel(96, 32);
 
-    public static Sprite Circle => _circle ??= Icon("circle", (x, y) => Disc(x, y, 0, 0, 0.95f));
+    public static Sprite Circle => _circle ??= Icon("circle", CircleShape);
 
-    public static Sprite Plus => _plus ??= Icon("plus", (x, y) => MathF.Max(Box(x, y, 0, 0, 0.62f, 0.14f), Box(x, y, 0, 0, 0.14f, 0.62f)));
+    public static Sprite Plus => _plus ??= Icon("plus", PlusShape);
 
     /// <summary>An arrow curling back to the left.</summary>
-    public static Sprite UndoArrow => _undo ??= Icon("undo", (x, y) =>
+    public static Sprite UndoArrow => _undo ??= Icon("undo", UndoShape);
+
+    public static Sprite Bulb => _bulb ??= Icon("bulb", BulbShape);
+
+    public static Sprite Gear => _gear ??= Icon("gear", GearShape);
+
+    public static Sprite Grid => _grid ??= Icon("grid", GridShape);
+
+    public static Sprite ChevronUp => _up ??= Icon("chevron_up", ChevronUpShape);
+
+    public static Sprite ChevronDown => _down ??= Icon("chevron_down", Chevron);
+
+    /// <summary>A cup: a square rim over a round bowl, a stem and a foot.</summary>
+    public static Sprite Trophy => _trophy ??= Icon("trophy", TrophyShape);
+
+    private static readonly Func<float, float, float> CircleShape = (x, y) => Disc(x, y, 0, 0, 0.95f);
+
+    private static readonly Func<float, float, float> PlusShape = (x, y) => MathF.Max(Box(x, y, 0, 0, 0.62f, 0.14f), Box(x, y, 0, 0, 0.14f, 0.62f));
+
+    private static readonly Func<float, float, float> UndoShape = (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         float ring = Edge(0.16f - MathF.Abs(r - 0.5f));
@@ -26,12 +46,12 @@ public static class UiArt
         float open = angle > 1.75f && angle < 3.0f ? 0 : 1;
         float head = Triangle(x, y, new Vector2(-0.88f, -0.08f), new Vector2(-0.22f, -0.08f), new Vector2(-0.55f, -0.62f));
         return MathF.Max(ring * open, head);
-    });
+    };
 
-    public static Sprite Bulb => _bulb ??= Icon("bulb", (x, y) =>
-        MathF.Max(MathF.Max(Disc(x, y, 0, -0.22f, 0.5f), Box(x, y, 0, 0.3f, 0.22f, 0.16f)), Box(x, y, 0, 0.6f, 0.16f, 0.09f)));
+    private static readonly Func<float, float, float> BulbShape = (x, y) =>
+        MathF.Max(MathF.Max(Disc(x, y, 0, -0.22f, 0.5f), Box(x, y, 0, 0.3f, 0.22f, 0.16f)), Box(x, y, 0, 0.6f, 0.16f, 0.09f));
 
-    public static Sprite Gear => _gear ??= Icon("gear", (x, y) =>
+    private static readonly Func<float, float, float> GearShape = (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         float a = MathF.Atan2(y, x);
@@ -39,20 +59,34 @@ public static class UiArt
         float body = Edge(teeth - r);
         float hole = Edge(r - 0.28f);
         return MathF.Min(body, hole);
-    });
+    };
 
-    public static Sprite Grid => _grid ??= Icon("grid", (x, y) =>
+    private static readonly Func<float, float, float> GridShape = (x, y) =>
         MathF.Max(MathF.Max(Box(x, y, -0.4f, -0.4f, 0.3f, 0.3f), Box(x, y, 0.4f, -0.4f, 0.3f, 0.3f)),
-            MathF.Max(Box(x, y, -0.4f, 0.4f, 0.3f, 0.3f), Box(x, y, 0.4f, 0.4f, 0.3f, 0.3f))));
+            MathF.Max(Box(x, y, -0.4f, 0.4f, 0.3f, 0.3f), Box(x, y, 0.4f, 0.4f, 0.3f, 0.3f)));
 
-    public static Sprite ChevronUp => _up ??= Icon("chevron_up", (x, y) => Chevron(x, -y));
+    private static readonly Func<float, float, float> ChevronUpShape = (x, y) => Chevron(x, -y);
 
-    public static Sprite ChevronDown => _down ??= Icon("chevron_down", Chevron);
-
-    /// <summary>A cup: a square rim over a round bowl, a stem and a foot.</summary>
-    public static Sprite Trophy => _trophy ??= Icon("trophy", (x, y) =>
+    private static readonly Func<float, float, float> TrophyShape = (x, y) =>
         MathF.Max(MathF.Max(Disc(x, y, 0, -0.3f, 0.5f), Box(x, y, 0, 0.35f, 0.12f, 0.25f)),
-            MathF.Max(Box(x, y, 0, 0.72f, 0.45f, 0.1f), Box(x, y, 0, -0.55f, 0.5f, 0.25f))));
+            MathF.Max(Box(x, y, 0, 0.72f, 0.45f, 0.1f), Box(x, y, 0, -0.55f, 0.5f, 0.25f)));
+
+    private static readonly PaintedAhead Ahead = new();
+
+    /// <summary>Paints every icon's pixels on a worker, so that the screens' first build only wraps them.</summary>
+    public static void PaintAhead() => Ahead.Start(
+    [
+        ("panel", () => PanelPixels(96, 32)),
+        ("circle", () => IconPixels(CircleShape)),
+        ("plus", () => IconPixels(PlusShape)),
+        ("undo", () => IconPixels(UndoShape)),
+        ("bulb", () => IconPixels(BulbShape)),
+        ("gear", () => IconPixels(GearShape)),
+        ("grid", () => IconPixels(GridShape)),
+        ("chevron_up", () => IconPixels(ChevronUpShape)),
+        ("chevron_down", () => IconPixels(Chevron)),
+        ("trophy", () => IconPixels(TrophyShape)),
+    ]);
 
     public static void Reset()
     {
@@ -60,6 +94,12 @@ public static class UiArt
     }
 
     private static Sprite MakePanel(int size, int radius)
+    {
+        var px = Ahead.Take("panel", () => PanelPixels(size, radius));
+        return new Sprite(new Texture2D(size, size, px), border: new Vector4(radius, radius, radius, radius)) { Name = "panel" };
+    }
+
+    private static byte[] PanelPixels(int size, int radius)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -73,13 +113,18 @@ public static class UiArt
                 Put(px, size, x, y, a);
             }
         }
-        return new Sprite(new Texture2D(size, size, px), border: new Vector4(radius, radius, radius, radius)) { Name = "panel" };
+        return px;
     }
 
-    /// <summary>An icon from a coverage function over [-1, 1] squared, y growing downwards, 4x supersampled.</summary>
+    private const int IconSize = 96;
+
     private static Sprite Icon(string name, Func<float, float, float> coverage)
+        => new(new Texture2D(IconSize, IconSize, Ahead.Take(name, () => IconPixels(coverage)))) { Name = name };
+
+    /// <summary>An icon from a coverage function over [-1, 1] squared, y growing downwards, 4x supersampled.</summary>
+    private static byte[] IconPixels(Func<float, float, float> coverage)
     {
-        const int size = 96;
+        const int size = IconSize;
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
@@ -95,7 +140,7 @@ public static class UiArt
                 Put(px, size, x, y, sum / 4);
             }
         }
-        return new Sprite(new Texture2D(size, size, px)) { Name = name };
+        return px;
     }
 
     private static void Put(byte[] px, int size, int x, int y, float alpha)

@@ -99,6 +99,12 @@ public static class TableScene
     private const string BackgroundPath = "CardgameModules/Images/BGImages/BG0_Portrait";
 
     /// <summary>
+    /// Loads the default background ahead of the table (what loads is kept), so that a drawing host decodes its
+    /// picture on a worker while the start-up stages run instead of while the table's first frame waits for it.
+    /// </summary>
+    public static void PreloadBackground() => Engine.Assets.Resources.Load<Sprite>(BackgroundPath);
+
+    /// <summary>
     /// A faint lattice over the default background, hidden until an element set that shows it asks; a child of the
     /// background, so it covers exactly what the background covers.
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using standardmodules.Utils;
 
 namespace Standardmodules.QVDailyChallenge.Calendar;
 
@@ -19,43 +20,74 @@ public static class CalendarArt
     private static Sprite? _icon, _plate, _selected, _medal, _medalInactive, _left, _right, _dot;
 
     /// <summary>A calendar leaf with two rings on top and a grid of days, white for tinting.</summary>
-    public static Sprite Icon => _icon ??= Paint("calendar_icon", 96, (x, y) =>
+    public static Sprite Icon => _icon ??= Paint("calendar_icon", 96, IconShade);
+
+    /// <summary>A playable day's plate: light, with an edge, so dark numbers read on it and it stands out from the page.</summary>
+    public static Sprite Plate => _plate ??= Paint("calendar_plate", 64, PlateShade);
+
+    /// <summary>The selected day's plate.</summary>
+    public static Sprite Selected => _selected ??= Paint("calendar_selected", 64, SelectedShade);
+
+    /// <summary>A won day: a gold ring around its number.</summary>
+    public static Sprite Medal => _medal ??= Paint("calendar_medal", 64, MedalShade);
+
+    /// <summary>A won day that cannot be played from this month's page.</summary>
+    public static Sprite MedalInactive => _medalInactive ??= Paint("calendar_medal_inactive", 64, MedalInactiveShade);
+
+    public static Sprite ArrowLeft => _left ??= Paint("calendar_arrow_left", 64, ArrowLeftShade);
+
+    public static Sprite ArrowRight => _right ??= Paint("calendar_arrow_right", 64, ArrowRightShade);
+
+    /// <summary>A milestone's dot on the progress bar.</summary>
+    public static Sprite Dot => _dot ??= Paint("calendar_dot", 32, DotShade);
+
+    public static void Reset() => _icon = _plate = _selected = _medal = _medalInactive = _left = _right = _dot = null;
+
+    private static readonly Func<float, float, Color?> IconShade = (x, y) =>
     {
         bool frame = RoundedBox(x, y + 0.08f, 0.78f, 0.7f, 0.14f) && !RoundedBox(x, y + 0.08f, 0.64f, 0.56f, 0.06f);
         bool band = Math.Abs(y + 0.46f) < 0.1f && Math.Abs(x) < 0.72f;
         bool rings = Math.Abs(y + 0.78f) < 0.16f && (Math.Abs(x + 0.38f) < 0.08f || Math.Abs(x - 0.38f) < 0.08f);
         bool days = y > -0.24f && y < 0.6f && Math.Abs(x) < 0.5f && (int)MathF.Floor((x + 0.5f) / 0.2f) % 2 == 0 && (int)MathF.Floor((y + 0.24f) / 0.21f) % 2 == 0;
         return frame || band || rings || days ? Color.White : null;
-    });
+    };
 
-    /// <summary>A playable day's plate: light, with an edge, so dark numbers read on it and it stands out from the page.</summary>
-    public static Sprite Plate => _plate ??= Paint("calendar_plate", 64, (x, y)
-        => RoundedBox(x, y, 0.86f, 0.86f, 0.26f) ? PlateColor : RoundedBox(x, y, 0.92f, 0.92f, 0.3f) ? PlateEdge : null);
+    private static readonly Func<float, float, Color?> PlateShade = (x, y)
+        => RoundedBox(x, y, 0.86f, 0.86f, 0.26f) ? PlateColor : RoundedBox(x, y, 0.92f, 0.92f, 0.3f) ? PlateEdge : null;
 
-    /// <summary>The selected day's plate.</summary>
-    public static Sprite Selected => _selected ??= Paint("calendar_selected", 64, (x, y) => RoundedBox(x, y, 0.94f, 0.94f, 0.3f) ? SelectedColor : null);
+    private static readonly Func<float, float, Color?> SelectedShade = (x, y) => RoundedBox(x, y, 0.94f, 0.94f, 0.3f) ? SelectedColor : null;
 
-    /// <summary>A won day: a gold ring around its number.</summary>
-    public static Sprite Medal => _medal ??= Ring("calendar_medal", Gold);
+    private static readonly Func<float, float, Color?> MedalShade = Ring(Gold);
 
-    /// <summary>A won day that cannot be played from this month's page.</summary>
-    public static Sprite MedalInactive => _medalInactive ??= Ring("calendar_medal_inactive", Silver);
+    private static readonly Func<float, float, Color?> MedalInactiveShade = Ring(Silver);
 
-    public static Sprite ArrowLeft => _left ??= Paint("calendar_arrow_left", 64, (x, y) => Chevron(-x, y) ? Color.White : null);
+    private static readonly Func<float, float, Color?> ArrowLeftShade = (x, y) => Chevron(-x, y) ? Color.White : null;
 
-    public static Sprite ArrowRight => _right ??= Paint("calendar_arrow_right", 64, (x, y) => Chevron(x, y) ? Color.White : null);
+    private static readonly Func<float, float, Color?> ArrowRightShade = (x, y) => Chevron(x, y) ? Color.White : null;
 
-    /// <summary>A milestone's dot on the progress bar.</summary>
-    public static Sprite Dot => _dot ??= Paint("calendar_dot", 32, (x, y) => x * x + y * y < 0.85f ? Color.White : null);
+    private static readonly Func<float, float, Color?> DotShade = (x, y) => x * x + y * y < 0.85f ? Color.White : null;
 
-    public static void Reset() => _icon = _plate = _selected = _medal = _medalInactive = _left = _right = _dot = null;
+    private static readonly PaintedAhead Ahead = new();
 
-    private static Sprite Ring(string name, Color color) => Paint(name, 64, (x, y) =>
+    /// <summary>Paints every picture's pixels on a worker, so that the calendar's first build only wraps them.</summary>
+    public static void PaintAhead() => Ahead.Start(
+    [
+        ("calendar_icon", () => Pixels(96, IconShade)),
+        ("calendar_plate", () => Pixels(64, PlateShade)),
+        ("calendar_selected", () => Pixels(64, SelectedShade)),
+        ("calendar_medal", () => Pixels(64, MedalShade)),
+        ("calendar_medal_inactive", () => Pixels(64, MedalInactiveShade)),
+        ("calendar_arrow_left", () => Pixels(64, ArrowLeftShade)),
+        ("calendar_arrow_right", () => Pixels(64, ArrowRightShade)),
+        ("calendar_dot", () => Pixels(32, DotShade)),
+    ]);
+
+    private static Func<float, float, Color?> Ring(Color color) => (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         if (r > 0.96f) return null;
         return r > 0.76f ? color : color with { A = 0.22f };
-    });
+    };
 
     private static bool RoundedBox(float x, float y, float halfWidth, float halfHeight, float radius)
     {
@@ -67,6 +99,9 @@ public static class CalendarArt
     private static bool Chevron(float x, float y) => x > -0.35f && x < 0.45f && MathF.Abs(x - (0.3f - MathF.Abs(y) * 0.9f)) < 0.17f && MathF.Abs(y) < 0.62f;
 
     private static Sprite Paint(string name, int size, Func<float, float, Color?> shade)
+        => new(new Texture2D(size, size, Ahead.Take(name, () => Pixels(size, shade)))) { Name = name };
+
+    private static byte[] Pixels(int size, Func<float, float, Color?> shade)
     {
         var px = new byte[size * size * 4];
         for (int py = 0; py < size; py++)
@@ -90,6 +125,6 @@ public static class CalendarArt
                 px[i + 3] = (byte)(Math.Clamp(a, 0, 1) * 255);
             }
         }
-        return new Sprite(new Texture2D(size, size, px)) { Name = name };
+        return px;
     }
 }

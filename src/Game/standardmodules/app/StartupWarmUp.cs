@@ -11,8 +11,10 @@ namespace StandardModule;
 /// <summary>
 /// First uses that cost the main thread tens of milliseconds, made once per process on a worker thread while the
 /// splash runs: a sample of each record the remote configuration stage and the table's first frame read (the JSON
-/// library's and each record's mapping), and a case change in the current and the invariant culture (a culture's
-/// first one compares its letters with the invariant ones ignoring case, which builds its collation rules).
+/// library's and each record's mapping), a case change in the current and the invariant culture (a culture's
+/// first one compares its letters with the invariant ones ignoring case, which builds its collation rules), and an
+/// entry sealed and opened as the save files are (the save password's key is derived once per process, slowly on
+/// purpose).
 /// </summary>
 public static class StartupWarmUp
 {
@@ -28,6 +30,7 @@ public static class StartupWarmUp
             // The loading screen's first text changes case soon after the splash.
             ChangeCases();
             ReadSamples();
+            SealSample();
         });
         if (Interlocked.CompareExchange(ref _done, task, null) is { } other) return other;
         task.Start(TaskScheduler.Default);
@@ -68,6 +71,19 @@ public static class StartupWarmUp
         {
             culture.TextInfo.ToLower("Warm");
             culture.TextInfo.ToUpper("Warm");
+        }
+    }
+
+    private static void SealSample()
+    {
+        var settings = StandardModules.SaveSystem.Backends.LocalBackend.StorageSettings;
+        try
+        {
+            EntryCodec.Decode(EntryCodec.Encode(new JObject { ["k"] = 1 }, settings), settings);
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or System.Security.Cryptography.CryptographicException)
+        {
+            // Only a head start: the save files report their own faults when they load.
         }
     }
 }
