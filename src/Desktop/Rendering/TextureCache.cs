@@ -23,6 +23,8 @@ public sealed class TextureCache : IDisposable
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
     private readonly ConditionalWeakTable<EngineTexture, Task<byte[][]>> _decoding = new();
+    private readonly List<WeakReference<EngineTexture>> _large = new();
+    private readonly ConditionalWeakTable<EngineTexture, EngineTexture> _twins = new();
     private AtlasPage? _shared;
 
     public TextureCache(GraphicsDevice device) => _device = device;
@@ -38,6 +40,11 @@ public sealed class TextureCache : IDisposable
     public void Prefetch(EngineTexture texture)
     {
         if (texture.Png is not { } png || (long)texture.Width * texture.Height < PrefetchMinPixels) return;
+        if (FindTwin(texture) is { } twin)
+        {
+            _twins.AddOrUpdate(texture, twin);
+            return;
+        }
         bool standsAlone = !AtlasPage.Fits(texture.Width, texture.Height);
         _decoding.TryAdd(texture, Task.Run(() =>
         {
@@ -45,6 +52,32 @@ public sealed class TextureCache : IDisposable
             return standsAlone ? Levels(pixels, texture.Width, texture.Height) : [pixels];
         }));
     }
+
+    /// <summary>
+    /// An earlier large picture with the same encoded bytes, which this one then shares on the GPU instead of being
+    /// decoded and sent again: the shipped default background also comes in the backgrounds bundle, and both are
+    /// drawn in the table's first frames.
+    /// </summary>
+    private EngineTexture? FindTwin(EngineTexture texture)
+    {
+        lock (_large)
+        {
+            _large.RemoveAll(static w => !w.TryGetTarget(out _));
+            foreach (var w in _large)
+            {
+                if (w.TryGetTarget(out var other) && other.Width == texture.Width && other.Height == texture.Height
+                    && other.Png is { } bytes && bytes.AsSpan().SequenceEqual(texture.Png)) return other;
+            }
+            _large.Add(new WeakReference<EngineTexture>(texture));
+            return null;
+        }
+    }
+
+    /// <summary>The earlier picture this one shares on the GPU, if any.</summary>
+    internal EngineTexture? TwinOf(EngineTexture texture) => _twins.TryGetValue(texture, out var twin) ? twin : null;
+
+    /// <summary>Whether a worker decodes this picture ahead of its upload.</summary>
+    internal bool DecodesAhead(EngineTexture texture) => _decoding.TryGetValue(texture, out _);
 
     /// <summary>The full-size pixels and each smaller level down to one pixel, as a mipmapped texture of that size holds them.</summary>
     internal static byte[][] Levels(byte[] rgba, int width, int height)
@@ -100,6 +133,13 @@ public sealed class TextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
+        if (_twins.TryGetValue(texture, out var twin) && TryGet(twin, out var twinGpu, out var twinOffset))
+        {
+            entry.Gpu = twinGpu;
+            entry.Offset = twinOffset;
+            entry.Shared = true;
+            return;
+        }
         byte[][]? decoded = Decoded(texture);
         byte[] pixels = decoded?[0] ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
         if (entry.Page is { } page)
@@ -128,7 +168,8 @@ public sealed class TextureCache : IDisposable
             return;
         }
         // Large pictures (backgrounds) are drawn scaled down on most windows, so they keep smaller levels too.
-        if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
+        if (entry.Gpu is not { IsDisposed: false } || entry.Shared) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
+        entry.Shared = false;
         if (decoded is { Length: > 1 } && decoded.Length >= entry.Gpu.LevelCount)
         {
             for (int level = 0; level < entry.Gpu.LevelCount; level++) entry.Gpu.SetData(level, null, decoded[level], 0, decoded[level].Length);
@@ -215,5 +256,8 @@ public sealed class TextureCache : IDisposable
         public Point Offset;
         public int Version = -1;
         public bool Failed;
+
+        /// <summary>The GPU texture is a twin's: never written for this entry.</summary>
+        public bool Shared;
     }
 }
