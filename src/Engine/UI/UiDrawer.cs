@@ -45,10 +45,10 @@ internal sealed class UiDrawer
         {
             switch (comps[i])
             {
-                case CanvasGroup g when g.IsActiveAndEnabled:
+                case CanvasGroup g when g.EnabledOnActiveObject:
                     alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                     break;
-                case Selectable s when s.IsActiveAndEnabled:
+                case Selectable s when s.EnabledOnActiveObject:
                     s.RefreshVisual();
                     break;
                 case Graphic:
@@ -62,7 +62,7 @@ internal sealed class UiDrawer
             var m = t.LocalToWorld * fix;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+                if (comps[i] is not Graphic gr || !gr.EnabledOnActiveObject) continue;
                 try
                 {
                     gr.Draw(_drawing!, m, alpha);

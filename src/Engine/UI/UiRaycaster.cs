@@ -35,7 +35,7 @@ internal sealed class UiRaycaster
         var comps = go.ComponentsInternal;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            if (comps[i] is CanvasGroup g && g.EnabledOnActiveObject) blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
         }
         if (blocks && t is RectTransform)
         {
@@ -43,7 +43,7 @@ internal sealed class UiRaycaster
             bool haveMatrix = false;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic gr || !gr.RaycastTarget || !gr.IsActiveAndEnabled) continue;
+                if (comps[i] is not Graphic gr || !gr.RaycastTarget || !gr.EnabledOnActiveObject) continue;
                 if (!haveMatrix)
                 {
                     m = t.LocalToWorld * fix;
