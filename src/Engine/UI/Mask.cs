@@ -8,7 +8,8 @@ public sealed class Mask : UIBehaviour
     /// <summary>Whether the graphic on the mask's own object is drawn.</summary>
     public bool ShowMaskGraphic { get; set; } = true;
 
-    /// <summary>The first active and enabled mask among one object's components, if any.</summary>
+    public Mask() => uiRole |= UiRole.Mask;
+
     /// <summary>The first enabled mask among the components of an object known to be active.</summary>
     internal static Mask? FirstEnabled(List<Component> components)
     {

@@ -23,6 +23,7 @@ public sealed class UiSystem
     private bool _castKnown;
     private bool _castPresent;
     private Vector2 _castPosition;
+    private (int, int) _castScreen;
     private long _castStep;
     private double _castTime;
     private IRenderer? _overlay;
@@ -109,6 +110,7 @@ public sealed class UiSystem
             _castKnown = true;
             _castPresent = input.PointerPresent;
             _castPosition = pos;
+            _castScreen = (_rt.ScreenSize.Width, _rt.ScreenSize.Height);
             _castStep = _rt.Time.FrameCount;
             _castTime = _rt.Time.RealtimeSinceStartup;
         }
@@ -127,6 +129,8 @@ public sealed class UiSystem
     private bool HitsStillHold(Input.InputState input, Vector2 pos)
     {
         if (!_castKnown || input.PointerPresent != _castPresent || pos != _castPosition) return false;
+        // A reshaped window lays the interface out again before this step's hits.
+        if (_castScreen != (_rt.ScreenSize.Width, _rt.ScreenSize.Height)) return false;
         for (int b = 0; b < 3; b++)
         {
             if (input.GetButtonDown(b) || input.GetButtonUp(b)) return false;
