@@ -30,6 +30,12 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && !destroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// <see cref="IsActiveAndEnabled"/> for a walk down from an active root that checked each object on the way:
+    /// the ancestors need no second look.
+    /// </summary>
+    internal bool EnabledOnActiveObject => _enabled && !destroyed && !GameObject.destroyed;
+
     protected internal virtual void Awake()
     {
     }

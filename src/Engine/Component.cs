@@ -28,6 +28,8 @@ public abstract class Component : EngineObject
     /// <summary>Creation sequence, used to keep update order stable.</summary>
     internal long sequence;
 
+    internal UI.UiRole uiRole;
+
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

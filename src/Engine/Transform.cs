@@ -46,20 +46,36 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // Code that sets a value every frame must not make the whole subtree recompute its matrices.
+            if (_localPosition == value) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
     public float LocalAngle
     {
         get => _localAngle;
-        set { _localAngle = value; MarkDirty(); }
+        set
+        {
+            if (_localAngle == value) return;
+            _localAngle = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 Position

@@ -102,6 +102,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
         _watch = SdlEventWatch.TryStart();
+        SdlGamepads.Stop();
         _input = new MonoGameInput(Window, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight), _watch);
         _loop = new HostLoop(pp.BackBufferWidth, pp.BackBufferHeight, _options.Frames, _input);
         var runtime = _loop.Runtime;

@@ -162,6 +162,29 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    private long _lastPassStep = long.MinValue;
+    private ulong _lastPassSignature;
+    private long _pictureSameSinceStep = long.MaxValue;
+
+    /// <summary>
+    /// A render pass recorded a frame with this signature after the current step: consecutive steps whose frames
+    /// look alike tell the interface that what it hit-tested is still where it was.
+    /// </summary>
+    internal void NotePicture(ulong signature)
+    {
+        long step = Time.FrameCount;
+        bool same = signature == _lastPassSignature && (step == _lastPassStep || step == _lastPassStep + 1);
+        if (!same) _pictureSameSinceStep = step;
+        _lastPassStep = step;
+        _lastPassSignature = signature;
+    }
+
+    /// <summary>
+    /// Whether the previous step was drawn and every step from <paramref name="step"/> on was drawn looking the same
+    /// (false when nothing records frames, as under tests that only step).
+    /// </summary>
+    internal bool PictureSameSince(long step) => _lastPassStep == Time.FrameCount - 1 && _pictureSameSinceStep <= step;
+
     internal void NoteFrameDrawn()
     {
         DrawnFrames++;

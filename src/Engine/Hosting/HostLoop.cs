@@ -165,6 +165,7 @@ public sealed class HostLoop : IDisposable
             Log.Exception(e);
         }
         _frame.End();
+        Runtime.NotePicture(_frame.Signature);
         DrawArea = redraw ? null : _frame.ChangedArea();
         if (redraw || _shownSignature != _frame.Signature) return true;
         SkippedFrames++;

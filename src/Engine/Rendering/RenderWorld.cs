@@ -7,7 +7,10 @@ public sealed class RenderWorld
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    // The drawing order of the last pass: between passes it rarely changes, so it is checked and kept.
     private Renderer[] _sorted = [];
+    private bool _sortedCurrent;
+    private bool _drawing;
 
     public int RendererCount => _renderers.Count;
 
@@ -32,6 +35,7 @@ public sealed class RenderWorld
             case Renderer r when r.registryIndex < 0:
                 r.registryIndex = _renderers.Count;
                 _renderers.Add(r);
+                _sortedCurrent = false;
                 break;
             case Camera c when c.registryIndex < 0:
                 c.registryIndex = _cameras.Count;
@@ -47,6 +51,12 @@ public sealed class RenderWorld
             case Renderer r when r.registryIndex >= 0:
                 SwapRemove(_renderers, r.registryIndex, static (x, i) => x.registryIndex = i);
                 r.registryIndex = -1;
+                if (_sortedCurrent && !_drawing)
+                {
+                    // Holds no removed renderer alive until the next pass.
+                    Array.Clear(_sorted);
+                }
+                _sortedCurrent = false;
                 break;
             case Camera c when c.registryIndex >= 0:
                 _cameras.RemoveAt(c.registryIndex);
@@ -74,11 +84,35 @@ public sealed class RenderWorld
             renderer.Clear(Color.Black);
             return;
         }
-        if (_sorted.Length < _renderers.Count) _sorted = new Renderer[Math.Max(16, _renderers.Count * 2)];
         int n = _renderers.Count;
-        _renderers.CopyTo(_sorted);
-        Array.Sort(_sorted, 0, n, RenderOrder.Instance);
+        if (!_sortedCurrent)
+        {
+            if (_sorted.Length < n) _sorted = new Renderer[Math.Max(16, n * 2)];
+            _renderers.CopyTo(_sorted);
+            Array.Sort(_sorted, 0, n, RenderOrder.Instance);
+            _sortedCurrent = true;
+        }
+        else if (!IsSorted(_sorted, n))
+        {
+            // The order is total, so sorting the last order gives what sorting afresh would.
+            Array.Sort(_sorted, 0, n, RenderOrder.Instance);
+        }
         var cams = _cameras.OrderBy(static c => c.Depth).ToArray();
+        _drawing = true;
+        try
+        {
+            DrawSorted(renderer, cams, n);
+        }
+        finally
+        {
+            _drawing = false;
+            // Renderers came or went while drawing: the kept order is stale and must not hold them.
+            if (!_sortedCurrent) Array.Clear(_sorted);
+        }
+    }
+
+    private void DrawSorted(IRenderer renderer, Camera[] cams, int n)
+    {
         foreach (var cam in cams)
         {
             if (cam.ClearScreen) renderer.Clear(cam.BackgroundColor);
@@ -97,7 +131,15 @@ public sealed class RenderWorld
                 }
             }
         }
-        Array.Clear(_sorted, 0, n);
+    }
+
+    private static bool IsSorted(Renderer[] a, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            if (RenderOrder.Instance.Compare(a[i - 1], a[i]) > 0) return false;
+        }
+        return true;
     }
 
     private sealed class RenderOrder : IComparer<Renderer>

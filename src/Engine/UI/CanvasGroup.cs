@@ -8,6 +8,8 @@ public sealed class CanvasGroup : UIBehaviour
 {
     private float _alpha = 1f;
 
+    public CanvasGroup() => uiRole |= UiRole.CanvasGroup;
+
     public float Alpha
     {
         get => _alpha;

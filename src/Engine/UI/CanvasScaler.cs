@@ -13,7 +13,12 @@ public sealed class CanvasScaler : UIBehaviour
     public CanvasScaleMode UiScaleMode
     {
         get => _mode;
-        set { _mode = value; Apply(); }
+        set
+        {
+            if (_mode == value) return;
+            _mode = value;
+            Apply();
+        }
     }
 
     /// <summary>The constant factor of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
@@ -26,14 +31,25 @@ public sealed class CanvasScaler : UIBehaviour
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set { _referenceResolution = value; Apply(); }
+        set
+        {
+            if (_referenceResolution == value) return;
+            _referenceResolution = value;
+            Apply();
+        }
     }
 
     /// <summary>0 matches the width, 1 the height; between, the factors are blended on a log scale.</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set { _match = Math.Clamp(value, 0f, 1f); Apply(); }
+        set
+        {
+            float v = Math.Clamp(value, 0f, 1f);
+            if (_match == v) return;
+            _match = v;
+            Apply();
+        }
     }
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;

@@ -11,6 +11,8 @@ public abstract class Graphic : UIBehaviour
 {
     private Color _color = Color.White;
 
+    protected Graphic() => uiRole |= UiRole.Graphic;
+
     /// <summary>Set by selectables (state tint) and toggles (checkmark shown or hidden).</summary>
     internal Color stateTint = Color.White;
     internal float rendererAlpha = 1f;

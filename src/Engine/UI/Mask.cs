@@ -8,12 +8,14 @@ public sealed class Mask : UIBehaviour
     /// <summary>Whether the graphic on the mask's own object is drawn.</summary>
     public bool ShowMaskGraphic { get; set; } = true;
 
-    /// <summary>The first active and enabled mask among one object's components, if any.</summary>
+    public Mask() => uiRole |= UiRole.Mask;
+
+    /// <summary>The first enabled mask among the components of an object known to be active.</summary>
     internal static Mask? FirstEnabled(List<Component> components)
     {
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Mask mk && mk.IsActiveAndEnabled) return mk;
+            if (components[i] is Mask mk && mk.EnabledOnActiveObject) return mk;
         }
         return null;
     }

@@ -13,6 +13,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private bool _pointerDown;
     private Graphic? _tinted;
 
+    public Selectable() => uiRole |= UiRole.Selectable;
+
     public bool Interactable
     {
         get => _interactable;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Logging;
 using Engine.Rendering;
 
@@ -41,28 +42,36 @@ internal sealed class UiDrawer
         if (!go.ActiveSelf) return;
         var comps = go.ComponentsInternal;
         bool hasGraphic = false;
+        Mask? mask = null;
+        bool rect = t is RectTransform;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            var c = comps[i];
+            var role = c.uiRole;
+            if (role == UiRole.None) continue;
+            if ((role & UiRole.Graphic) != 0) hasGraphic = true;
+            var b = Unsafe.As<Behaviour>(c);
+            if (!b.EnabledOnActiveObject) continue;
+            if ((role & UiRole.CanvasGroup) != 0)
             {
-                case CanvasGroup g when g.IsActiveAndEnabled:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                    break;
-                case Selectable s when s.IsActiveAndEnabled:
-                    s.RefreshVisual();
-                    break;
-                case Graphic:
-                    hasGraphic = true;
-                    break;
+                var g = Unsafe.As<CanvasGroup>(c);
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             }
+            if ((role & UiRole.Selectable) != 0) Unsafe.As<Selectable>(c).RefreshVisual();
+            if ((role & UiRole.Mask) != 0 && rect) mask ??= Unsafe.As<Mask>(c);
         }
-        var mask = t is RectTransform ? Mask.FirstEnabled(comps) : null;
-        if (hasGraphic && alpha > 0f && t is RectTransform && (mask is null || mask.ShowMaskGraphic))
+        Matrix3x2 m = default;
+        bool haveMatrix = false;
+        if (hasGraphic && alpha > 0f && rect && (mask is null || mask.ShowMaskGraphic))
         {
-            var m = t.LocalToWorld * fix;
+            m = t.LocalToWorld * fix;
+            haveMatrix = true;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+                var c = comps[i];
+                if ((c.uiRole & UiRole.Graphic) == 0) continue;
+                var gr = Unsafe.As<Graphic>(c);
+                if (!gr.EnabledOnActiveObject) continue;
                 try
                 {
                     gr.Draw(_drawing!, m, alpha);
@@ -80,7 +89,7 @@ internal sealed class UiDrawer
             return;
         }
         var outer = _clip;
-        var box = ScreenBox(((RectTransform)t).Rect, t.LocalToWorld * fix);
+        var box = ScreenBox(((RectTransform)t).Rect, haveMatrix ? m : t.LocalToWorld * fix);
         _clip = outer is { } o ? Intersect(o, box) : box;
         _drawing!.SetClip(_clip);
         try

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -33,17 +34,32 @@ internal sealed class UiRaycaster
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         var comps = go.ComponentsInternal;
+        UiRole roles = UiRole.None;
+        Mask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            var c = comps[i];
+            var role = c.uiRole;
+            if (role == UiRole.None || !Unsafe.As<Behaviour>(c).EnabledOnActiveObject) continue;
+            roles |= role;
+            if ((role & UiRole.CanvasGroup) != 0)
+            {
+                var g = Unsafe.As<CanvasGroup>(c);
+                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            }
+            if ((role & UiRole.Mask) != 0) mask ??= Unsafe.As<Mask>(c);
         }
-        if (blocks && t is RectTransform)
+        var rect = t as RectTransform;
+        Matrix3x2 m = default;
+        bool haveMatrix = false;
+        if (blocks && rect is not null && (roles & UiRole.Graphic) != 0)
         {
-            Matrix3x2 m = default;
-            bool haveMatrix = false;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic gr || !gr.RaycastTarget || !gr.IsActiveAndEnabled) continue;
+                var c = comps[i];
+                if ((c.uiRole & UiRole.Graphic) == 0) continue;
+                var gr = Unsafe.As<Graphic>(c);
+                if (!gr.RaycastTarget || !gr.EnabledOnActiveObject) continue;
                 if (!haveMatrix)
                 {
                     m = t.LocalToWorld * fix;
@@ -54,7 +70,7 @@ internal sealed class UiRaycaster
         }
         depth++;
         // A mask hides its children wherever the point is outside it.
-        if (t is RectTransform mrt && Mask.FirstEnabled(comps) is not null && !mrt.Rect.Contains(ToLocal(point, t.LocalToWorld * fix))) return;
+        if (rect is not null && mask is not null && !rect.Rect.Contains(ToLocal(point, haveMatrix ? m : t.LocalToWorld * fix))) return;
         var children = t.ChildrenInternal;
         for (int i = 0; i < children.Count; i++) CollectHits(children[i], canvas, point, blocks, fix, ref depth);
     }

@@ -20,6 +20,12 @@ public sealed class UiSystem
     private readonly UiDrawer _drawer = new();
     private long _canvasSequence;
     private bool _overUi;
+    private bool _castKnown;
+    private bool _castPresent;
+    private Vector2 _castPosition;
+    private (int, int) _castScreen;
+    private long _castStep;
+    private double _castTime;
     private IRenderer? _overlay;
 
     internal UiSystem(EngineRuntime rt) => _rt = rt;
@@ -97,13 +103,41 @@ public sealed class UiSystem
         UpdateLayout();
         var input = _rt.Input;
         var pos = input.PointerPosition;
-        _hits.Clear();
-        if (input.PointerPresent) _raycaster.Raycast(CollectRoots(), pos, _hits);
+        if (!HitsStillHold(input, pos))
+        {
+            _hits.Clear();
+            if (input.PointerPresent) _raycaster.Raycast(CollectRoots(), pos, _hits);
+            _castKnown = true;
+            _castPresent = input.PointerPresent;
+            _castPosition = pos;
+            _castScreen = (_rt.ScreenSize.Width, _rt.ScreenSize.Height);
+            _castStep = _rt.Time.FrameCount;
+            _castTime = _rt.Time.RealtimeSinceStartup;
+        }
         _overUi = _hits.Count > 0;
         bool down = input.GetButtonDown(0);
         // The overlay's controls measure from the top-left.
         if (down) GuiPressPosition = new Vector2(pos.X, _rt.ScreenSize.Height - pos.Y);
         _dispatcher.Dispatch(_hits.Count > 0 ? _hits[0] : null, pos, down, input.GetButtonUp(0));
+    }
+
+    // Hit-testing a resting pointer over a picture that has not changed finds what it found before. A press or
+    // release always tests afresh; a change nobody sees (a hit target switched off while drawn alike) is caught by
+    // testing again a few times a second.
+    private const double StillHitsSeconds = 0.25;
+
+    private bool HitsStillHold(Input.InputState input, Vector2 pos)
+    {
+        if (!_castKnown || input.PointerPresent != _castPresent || pos != _castPosition) return false;
+        // A reshaped window lays the interface out again before this step's hits.
+        if (_castScreen != (_rt.ScreenSize.Width, _rt.ScreenSize.Height)) return false;
+        for (int b = 0; b < 3; b++)
+        {
+            if (input.GetButtonDown(b) || input.GetButtonUp(b)) return false;
+        }
+        if (_rt.Time.RealtimeSinceStartup - _castTime >= StillHitsSeconds) return false;
+        if (!_rt.PictureSameSince(_castStep - 1)) return false;
+        return _hits.Count == 0 || _hits[0].Graphic is { IsActiveAndEnabled: true, RaycastTarget: true };
     }
 
     internal void Render(IRenderer renderer)
