@@ -7,7 +7,7 @@ namespace Bench.HostBench;
 /// The measurements, each process on its own and game and demo in turn so that both see the same machine:
 /// process start to the first drawn frame (window and offscreen), CPU per wall second on a still table with the
 /// game's timer running (offscreen and under Xvfb), peak resident memory after a minute on a still table, and after
-/// a played game.
+/// a played game; and, when asked for, resident memory over a long session of play.
 /// </summary>
 public sealed partial class BenchRunner(BenchOptions options)
 {
@@ -29,6 +29,9 @@ public sealed partial class BenchRunner(BenchOptions options)
 
     [GeneratedRegex(@"bench-tick t=([\d.]+) stepped=(\d+) drawn=(\d+)")]
     private static partial Regex Tick();
+
+    [GeneratedRegex(@"bench-tick t=[\d.]+ .* managed=([\d.]+) heap=([\d.]+) committed=([\d.]+) games=(\d+)")]
+    private static partial Regex HeapTick();
 
     [GeneratedRegex(@"bench-heap managed ([\d.]+) MiB heap ([\d.]+) MiB committed ([\d.]+) MiB")]
     private static partial Regex Heap();
@@ -52,6 +55,7 @@ public sealed partial class BenchRunner(BenchOptions options)
             if (options.Only is null or "start") MeasureStarts(program);
             if (options.Only is null or "still") MeasureStill(childFile, childArgs);
             if (options.Only is null or "played") MeasurePlayed(childFile, childArgs);
+            if (options.Only == "soak") MeasureSoak(childFile, childArgs);
         }
         finally
         {
@@ -70,6 +74,8 @@ public sealed partial class BenchRunner(BenchOptions options)
         Console.WriteLine(_figures.Table());
         Ratio("peak resident after a minute still, MiB", "peak resident after a minute still, MiB", "still table against the demo");
         Ratio("peak resident after a played game, MiB", "peak resident after a minute still, MiB", "played game against the demo still");
+        if (_figures.Median("soak: resident at 1 min, MiB", "game") is { } first && _figures.Median("soak: resident at the end, MiB", "game") is { } last && first > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak ratio, resident at the end against 1 min: {last / first:0.000}"));
         return 0;
     }
 
@@ -233,6 +239,48 @@ public sealed partial class BenchRunner(BenchOptions options)
             string played = p.Lines.FirstOrDefault(static l => l.StartsWith("bench: played", StringComparison.Ordinal)) ?? m.Value;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{played}: peak resident {peak:0} MiB (now {now:0}) after {p.SinceStart.TotalSeconds:0} s"));
         }
+    }
+
+    /// <summary>
+    /// One process playing game after game for the soak's minutes; resident memory (now and peak) and the managed
+    /// heap's last figures at 1 minute after the first table frame and every minute after.
+    /// </summary>
+    private void MeasureSoak(string childFile, string[] childArgs)
+    {
+        var args = childArgs.Concat(KindArgs("game", DataDir("soak"), offscreen: true)).Concat(["--bench-player", "soak"]);
+        using var p = ChildProcess.Start(childFile, args, null);
+        if (p.WaitFor(FirstFrame(), StartTimeout) is null)
+        {
+            Console.WriteLine($"soak: the table did not come up\n{Tail(p)}");
+            return;
+        }
+        var start = p.SinceStart;
+        int minutes = (int)Math.Floor(options.SoakMinutes);
+        for (int minute = 1; minute <= minutes; minute++)
+        {
+            var wait = start + TimeSpan.FromMinutes(minute) - p.SinceStart;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            if (p.HasExited)
+            {
+                Console.WriteLine($"soak: the game ended at minute {minute}\n{Tail(p)}");
+                return;
+            }
+            var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            var heap = p.Lines.Select(static l => HeapTick().Match(l)).LastOrDefault(static m => m.Success);
+            string managed = heap is null ? "?" : $"managed {heap.Groups[1].Value} MiB, heap after the last collection {heap.Groups[2].Value} MiB, committed {heap.Groups[3].Value} MiB, {heap.Groups[4].Value} games won";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB, peak {peak:0.0} MiB; {managed}"));
+            if (minute == 1)
+            {
+                _figures.Add("soak: resident at 1 min, MiB", "game", now);
+                _figures.Add("soak: peak resident at 1 min, MiB", "game", peak);
+            }
+            if (minute == minutes)
+            {
+                _figures.Add("soak: resident at the end, MiB", "game", now);
+                _figures.Add("soak: peak resident at the end, MiB", "game", peak);
+            }
+        }
+        p.Quit(TimeSpan.FromSeconds(20));
     }
 
     private static string Tail(ChildProcess p) => string.Join('\n', p.Lines.TakeLast(15));
