@@ -40,7 +40,7 @@ public sealed class BenchPlayer : Behaviour
             var rt = EngineRuntime.Require();
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0} games={_games}"));
+                $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0} games={_games} gen2={Gen(gc, 2):0.0} large={Gen(gc, 3):0.0} pinned={Gen(gc, 4):0.0}"));
         }
         if (_release is { } up)
         {
@@ -70,6 +70,9 @@ public sealed class BenchPlayer : Behaviour
         }
         Play(game);
     }
+
+    private static double Gen(GCMemoryInfo info, int generation)
+        => generation < info.GenerationInfo.Length ? info.GenerationInfo[generation].SizeAfterBytes / 1048576.0 : 0;
 
     private void Play(OrmselGame game)
     {

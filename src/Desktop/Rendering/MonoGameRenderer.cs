@@ -27,8 +27,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
     private readonly Dictionary<(string text, FontChain chain, int size), ShapedText> _shaped = new();
-    private readonly GlyphAtlas _glyphs;
-    // What this renderer hooked into texture creation, so that it unhooks only its own.
+    private readonly GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D> _glyphs;
+    // What this renderer hooked into the textures' first use, so that it unhooks only its own.
     private readonly Action<EngineTexture> _prefetch;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rect? _clip;
@@ -41,9 +41,10 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _textures = new TextureCache(device);
         _fonts = fonts;
         fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
-        _glyphs = new GlyphAtlas(device, fonts.MainGlyphPage);
+        // A page is blanked only after the batch has drawn what it queued from it.
+        _glyphs = new GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D>(new GpuGlyphPages(device, fonts.MainGlyphPage), beforeRepack: Flush);
         _prefetch = _textures.Prefetch;
-        EngineTexture.EncodedCreated = _prefetch;
+        EngineTexture.EncodedWanted = _prefetch;
     }
 
     public int Width { get; private set; } = 1;
@@ -193,6 +194,13 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _begun = true;
     }
 
+    private void Flush()
+    {
+        if (!_begun) return;
+        End();
+        Begin();
+    }
+
     private void End()
     {
         if (!_begun) return;
@@ -209,7 +217,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (EngineTexture.EncodedCreated == _prefetch) EngineTexture.EncodedCreated = null;
+        if (EngineTexture.EncodedWanted == _prefetch) EngineTexture.EncodedWanted = null;
         End();
         _batch.Dispose();
         _scissor.Dispose();
