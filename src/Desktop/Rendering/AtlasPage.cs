@@ -36,6 +36,9 @@ internal sealed class AtlasPage : IDisposable
 
     public bool Mipmapped { get; }
 
+    /// <summary>When a texture on this page was last drawn, on its cache's clock.</summary>
+    public TimeSpan LastDrawn { get; set; }
+
     private int Frame => Mipmapped ? MipPadding : Padding;
 
     public static bool Fits(int width, int height) => width + 2 * MipPadding <= Size / 4 && height + 2 * MipPadding <= Size / 4;
@@ -74,7 +77,7 @@ internal sealed class AtlasPage : IDisposable
     public void Write(Point at, int width, int height, byte[] premultiplied)
     {
         var (w, h) = Framed(width, height);
-        var framed = new byte[w * h * 4];
+        var framed = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Frame, 0, height - 1);
@@ -85,13 +88,9 @@ internal sealed class AtlasPage : IDisposable
             }
         }
         int x0 = at.X - Frame, y0 = at.Y - Frame;
-        Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, framed.Length);
-        if (!Mipmapped) return;
-        for (int level = 1; level < Texture.LevelCount && w > 1 && h > 1; level++)
-        {
-            (framed, w, h) = Mipmaps.Halve(framed, w, h);
-            Texture.SetData(level, new Rectangle(x0 >> level, y0 >> level, w, h), framed, 0, framed.Length);
-        }
+        if (Mipmapped) Mipmaps.Fill(Texture, framed, w, h, x0, y0, wholeTexture: false);
+        else Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, w * h * 4);
+        System.Buffers.ArrayPool<byte>.Shared.Return(framed);
     }
 
     public void Dispose() => Texture.Dispose();

@@ -67,6 +67,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         End();
         _clip = null;
+        // Every call of a frame comes here, a repaint of an area too, so what was not drawn for a while is off the screen.
+        _textures.Trim();
     }
 
     public void Clear(Color color)

@@ -24,8 +24,17 @@ public sealed class TextureCache : IDisposable
     private readonly List<AtlasPage> _pages = new();
     private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _decoding = new();
     private AtlasPage? _shared;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _lastTrim;
 
     public TextureCache(GraphicsDevice device) => _device = device;
+
+    /// <summary>
+    /// How long a picture of its own, or a page of card pictures none of which was drawn, stays on the GPU: a
+    /// picker's dozen previews or the face sets chosen before are let go, and come back (decoded again from the
+    /// texture's PNG) when drawn again.
+    /// </summary>
+    public static readonly TimeSpan UnusedLifetime = TimeSpan.FromSeconds(10);
 
     /// <summary>Pictures at least this big are decoded on a worker as soon as they are made (<see cref="Prefetch"/>).</summary>
     public const int PrefetchMinPixels = 512 * 512;
@@ -60,6 +69,8 @@ public sealed class TextureCache : IDisposable
     public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
     {
         var entry = _entries.GetOrCreateValue(texture);
+        entry.LastDrawn = _clock.Elapsed;
+        if (entry.Page is { } onPage) onPage.LastDrawn = entry.LastDrawn;
         if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
         {
             entry.Version = texture.Version;
@@ -112,6 +123,35 @@ public sealed class TextureCache : IDisposable
         if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
         Mipmaps.Fill(entry.Gpu, pixels, texture.Width, texture.Height);
     }
+
+    /// <summary>
+    /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, and pages of card
+    /// pictures; their entries upload again on their next draw. Call between frames; it looks once a second.
+    /// </summary>
+    public void Trim()
+    {
+        var now = _clock.Elapsed;
+        if (now - _lastTrim < TimeSpan.FromSeconds(1)) return;
+        _lastTrim = now;
+        var stale = _pages.Where(p => now - p.LastDrawn > UnusedLifetime).ToHashSet();
+        foreach (var (_, entry) in _entries)
+        {
+            if (entry.Page is { } page ? !stale.Contains(page) : entry.Gpu is null || now - entry.LastDrawn <= UnusedLifetime) continue;
+            if (entry.Page is null) entry.Gpu!.Dispose();
+            entry.Gpu = null;
+            entry.Page = null;
+            entry.Version = -1;
+            TrimmedTextures++;
+        }
+        foreach (var page in stale)
+        {
+            _pages.Remove(page);
+            page.Dispose();
+        }
+    }
+
+    /// <summary>Textures let go by <see cref="Trim"/>, counted.</summary>
+    public int TrimmedTextures { get; private set; }
 
     /// <summary>The worker's pixels for a texture it decoded, once; null when there are none or it failed (the upload then decodes and reports).</summary>
     private byte[]? Decoded(EngineTexture texture)
@@ -188,5 +228,6 @@ public sealed class TextureCache : IDisposable
         public Point Offset;
         public int Version = -1;
         public bool Failed;
+        public TimeSpan LastDrawn;
     }
 }
