@@ -16,17 +16,18 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
-    private const int LayoutCacheLimit = 1024;
+    // Per generation of the caches: at most twice as many are kept.
+    private const int LayoutCacheLimit = 512;
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private const int ShapedCacheLimit = 4096;
+    private const int ShapedCacheLimit = 2048;
 
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
-    private readonly Dictionary<(string text, FontChain chain, int size), ShapedText> _shaped = new();
+    private readonly RecentCache<LayoutKey, TextLayout> _layouts = new(LayoutCacheLimit, LayoutKey.Comparer);
+    private readonly RecentCache<(string text, FontChain chain, int size), ShapedText> _shaped = new(ShapedCacheLimit);
     private readonly GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D> _glyphs;
     // What this renderer hooked into the textures' first use, so that it unhooks only its own.
     private readonly Action<EngineTexture> _prefetch;
@@ -142,8 +143,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         var key = (text, chain, size);
         if (_shaped.TryGetValue(key, out var shaped)) return shaped;
-        if (_shaped.Count >= ShapedCacheLimit) _shaped.Clear();
-        return _shaped[key] = TextShaper.Shape(text, chain, size);
+        shaped = TextShaper.Shape(text, chain, size);
+        _shaped.Add(key, shaped);
+        return shaped;
     }
 
     public Vector2 MeasureText(string text, Font font, float pixelSize, FontStyle style, float wrapWidth = 0)
@@ -182,9 +184,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             (s, bold, italic) => Shaped(s, _fonts.Get(font, baseBold || bold, baseItalic || italic), size).Width,
             lineHeight * (lineSpacing > 0 ? lineSpacing : 1f),
             wrapWidth);
-        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
         // The key keeps its own copy of the runs: callers may reuse and refill their lists.
-        _layouts[probe with { Runs = runs.ToArray() }] = layout;
+        _layouts.Add(probe with { Runs = runs.ToArray() }, layout);
         return layout;
     }
 
