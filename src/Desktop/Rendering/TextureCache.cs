@@ -22,7 +22,7 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
-    private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _decoding = new();
+    private readonly ConditionalWeakTable<EngineTexture, Decoding> _decoding = new();
     private AtlasPage? _shared;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan _lastTrim;
@@ -46,7 +46,7 @@ public sealed class TextureCache : IDisposable
     public void Prefetch(EngineTexture texture)
     {
         if (texture.Png is not { } png || (long)texture.Width * texture.Height < PrefetchMinPixels) return;
-        _decoding.TryAdd(texture, Task.Run(() => PremultiplyInPlace(Decode(png, texture))));
+        _decoding.TryAdd(texture, new Decoding(Task.Run(() => PremultiplyInPlace(Decode(png, texture))), _clock.Elapsed));
     }
 
     public int Uploads { get; private set; }
@@ -148,6 +148,8 @@ public sealed class TextureCache : IDisposable
             _pages.Remove(page);
             page.Dispose();
         }
+        // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
+        foreach (var texture in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).Select(static d => d.Key).ToList()) _decoding.Remove(texture);
     }
 
     /// <summary>Textures let go by <see cref="Trim"/>, counted.</summary>
@@ -156,8 +158,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>The worker's pixels for a texture it decoded, once; null when there are none or it failed (the upload then decodes and reports).</summary>
     private byte[]? Decoded(EngineTexture texture)
     {
-        if (!_decoding.TryGetValue(texture, out var task)) return null;
+        if (!_decoding.TryGetValue(texture, out var decoding)) return null;
         _decoding.Remove(texture);
+        var task = decoding.Pixels;
         try
         {
             return task.GetAwaiter().GetResult();
@@ -220,6 +223,8 @@ public sealed class TextureCache : IDisposable
         _shared?.Dispose();
         _shared = null;
     }
+
+    private sealed record Decoding(Task<byte[]> Pixels, TimeSpan Since);
 
     private sealed class Entry
     {
