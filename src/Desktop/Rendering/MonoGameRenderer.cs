@@ -37,6 +37,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
+        // Before the first texture: a software GL's textures are C heap blocks, and those let go must leave the process.
+        NativeHeap.KeepLargeBlocksMapped();
         _device = device;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device);

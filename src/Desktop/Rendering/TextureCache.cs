@@ -26,6 +26,14 @@ public sealed class TextureCache : IDisposable
     private AtlasPage? _shared;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan _lastTrim;
+    private long _uploadedSinceCollect;
+
+    /// <summary>
+    /// Pixels uploaded since the last full collection past which one is asked for: a picker's dozen backgrounds or a
+    /// new face set leave that much of pixels, decoded and let go, that would stay resident until the collector
+    /// next looked at the oldest generation, which a quiet table may not bring about for a long time.
+    /// </summary>
+    public const long CollectAfterBytes = 64L << 20;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
@@ -94,6 +102,7 @@ public sealed class TextureCache : IDisposable
     private void Upload(EngineTexture texture, Entry entry)
     {
         byte[] pixels = Decoded(texture) ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
+        _uploadedSinceCollect += pixels.Length;
         if (entry.Page is { } page)
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
@@ -150,6 +159,9 @@ public sealed class TextureCache : IDisposable
         }
         // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
         foreach (var texture in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).Select(static d => d.Key).ToList()) _decoding.Remove(texture);
+        if (_uploadedSinceCollect < CollectAfterBytes) return;
+        _uploadedSinceCollect = 0;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Textures let go by <see cref="Trim"/>, counted.</summary>
