@@ -37,6 +37,23 @@ public static class RendererScenarios
     /// <summary>Where the stripes are drawn, scaled down by odd factors, in cell 5.</summary>
     public static readonly (int x, int y, int size)[] StripeBoxes = [(262, 2, 77), (262, 222, 73)];
 
+    // Too big for a page: left half cyan, right half yellow.
+    private static readonly Texture2D LetGo = MakeHalves(600);
+
+    private static Texture2D MakeHalves(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            bool left = i % size < size / 2;
+            px[4 * i] = (byte)(left ? 0 : 255);
+            px[4 * i + 1] = 255;
+            px[4 * i + 2] = (byte)(left ? 255 : 0);
+            px[4 * i + 3] = 255;
+        }
+        return new Texture2D(size, size, px);
+    }
+
     private static Texture2D MakeStripes(int size)
     {
         var px = new byte[size * size * 4];
@@ -120,5 +137,12 @@ public static class RendererScenarios
             Changing.MarkChanged();
         }
         r.DrawQuad(Changing, Unit, Box(o, 0, 0, 100, 100), Color.White);
+    }
+
+    /// <summary>A picture drawn in the first frame, left out of the next three (so the cache lets it go) and drawn again from the fifth.</summary>
+    public static void LetGoAndDrawnAgain(IRenderer r, Vector2 o, int frame)
+    {
+        if (frame is >= 1 and <= 3) return;
+        r.DrawQuad(LetGo, new Rect(0, 0, LetGo.Width, LetGo.Height), Box(o, 0, 0, 150, 150), Color.White);
     }
 }

@@ -71,10 +71,20 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     {
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
-        // Strip, edge, halves, white, card, wide, the two stripes, and the changing texture twice.
-        Assert.Equal(10, frame.Uploads);
+        // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, and the picture let go
+        // and drawn again twice.
+        Assert.Equal(12, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
+    }
+
+    [Fact]
+    public void A_picture_left_out_of_frames_is_let_go_and_drawn_the_same_when_it_comes_back()
+    {
+        Assert.Equal(1, frame.TrimmedTextures);
+        Near(frame.At(6, 20, 75), 0, 255, 255, "left half");
+        Near(frame.At(6, 130, 75), 255, 255, 0, "right half");
+        Near(frame.At(6, 200, 75), 0, 0, 0, "beside the picture");
     }
 
     [Fact]

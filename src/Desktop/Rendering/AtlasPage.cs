@@ -39,6 +39,9 @@ internal sealed class AtlasPage : IDisposable
     /// <summary>When a texture on this page was last drawn, on its cache's clock.</summary>
     public TimeSpan LastDrawn { get; set; }
 
+    /// <summary>The frame of that draw, counted by its cache.</summary>
+    public long LastFrame { get; set; }
+
     private int Frame => Mipmapped ? MipPadding : Padding;
 
     public static bool Fits(int width, int height) => width + 2 * MipPadding <= Size / 4 && height + 2 * MipPadding <= Size / 4;

@@ -42,7 +42,13 @@ public sealed class TextureCache : IDisposable
     /// picker's dozen previews or the face sets chosen before are let go, and come back (decoded again from the
     /// texture's PNG) when drawn again.
     /// </summary>
-    public static readonly TimeSpan UnusedLifetime = TimeSpan.FromSeconds(10);
+    public static TimeSpan UnusedLifetime { get; internal set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often <see cref="Trim"/> looks; tests look every frame.</summary>
+    internal static TimeSpan TrimInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    // Frames ended, so that what the frame that just ended drew is never let go, however short the lifetime.
+    private long _frame;
 
     /// <summary>Pictures at least this big are decoded on a worker as soon as they are made (<see cref="Prefetch"/>).</summary>
     public const int PrefetchMinPixels = 512 * 512;
@@ -78,7 +84,8 @@ public sealed class TextureCache : IDisposable
     {
         var entry = _entries.GetOrCreateValue(texture);
         entry.LastDrawn = _clock.Elapsed;
-        if (entry.Page is { } onPage) onPage.LastDrawn = entry.LastDrawn;
+        entry.LastFrame = _frame;
+        if (entry.Page is { } onPage) (onPage.LastDrawn, onPage.LastFrame) = (entry.LastDrawn, _frame);
         if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
         {
             entry.Version = texture.Version;
@@ -135,17 +142,19 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, and pages of card
-    /// pictures; their entries upload again on their next draw. Call between frames; it looks once a second.
+    /// pictures; their entries upload again on their next draw. Call at the end of each frame; it looks once a second.
     /// </summary>
     public void Trim()
     {
+        long ended = _frame++;
         var now = _clock.Elapsed;
-        if (now - _lastTrim < TimeSpan.FromSeconds(1)) return;
+        if (now - _lastTrim < TrimInterval) return;
         _lastTrim = now;
-        var stale = _pages.Where(p => now - p.LastDrawn > UnusedLifetime).ToHashSet();
+        var stale = _pages.Where(p => p.LastFrame != ended && now - p.LastDrawn > UnusedLifetime).ToHashSet();
         foreach (var (_, entry) in _entries)
         {
-            if (entry.Page is { } page ? !stale.Contains(page) : entry.Gpu is null || now - entry.LastDrawn <= UnusedLifetime) continue;
+            bool unused = entry.LastFrame != ended && now - entry.LastDrawn > UnusedLifetime;
+            if (entry.Page is { } page ? !stale.Contains(page) : entry.Gpu is null || !unused) continue;
             if (entry.Page is null) entry.Gpu!.Dispose();
             entry.Gpu = null;
             entry.Page = null;
@@ -246,5 +255,6 @@ public sealed class TextureCache : IDisposable
         public int Version = -1;
         public bool Failed;
         public TimeSpan LastDrawn;
+        public long LastFrame;
     }
 }
