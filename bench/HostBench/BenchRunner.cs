@@ -266,9 +266,10 @@ public sealed partial class BenchRunner(BenchOptions options)
                 return;
             }
             var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            var (anon, file, shared) = ProcStat.ResidentPartsMiB(p.Id);
             var heap = p.Lines.Select(static l => HeapTick().Match(l)).LastOrDefault(static m => m.Success);
             string managed = heap is null ? "?" : $"managed {heap.Groups[1].Value} MiB, heap after the last collection {heap.Groups[2].Value} MiB, committed {heap.Groups[3].Value} MiB, {heap.Groups[4].Value} games won";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB, peak {peak:0.0} MiB; {managed}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB (anonymous {anon:0.0}, files {file:0.0}, shared {shared:0.0}), peak {peak:0.0} MiB; {managed}"));
             if (minute == 1)
             {
                 _figures.Add("soak: resident at 1 min, MiB", "game", now);

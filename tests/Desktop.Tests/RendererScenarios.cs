@@ -37,8 +37,8 @@ public static class RendererScenarios
     /// <summary>Where the stripes are drawn, scaled down by odd factors, in cell 5.</summary>
     public static readonly (int x, int y, int size)[] StripeBoxes = [(262, 2, 77), (262, 222, 73)];
 
-    // Too big for a page: left half cyan, right half yellow.
-    private static readonly Texture2D LetGo = MakeHalves(600);
+    // Left half cyan, right half yellow: one too big for a page, one on the page of card-sized pictures.
+    private static readonly Texture2D LetGo = MakeHalves(600), LetGoFromPage = MakeHalves(200);
 
     private static Texture2D MakeHalves(int size)
     {
@@ -139,10 +139,11 @@ public static class RendererScenarios
         r.DrawQuad(Changing, Unit, Box(o, 0, 0, 100, 100), Color.White);
     }
 
-    /// <summary>A picture drawn in the first frame, left out of the next three (so the cache lets it go) and drawn again from the fifth.</summary>
+    /// <summary>Pictures drawn in the first frame, left out of the next three (so the cache lets them go) and drawn again from the fifth.</summary>
     public static void LetGoAndDrawnAgain(IRenderer r, Vector2 o, int frame)
     {
         if (frame is >= 1 and <= 3) return;
         r.DrawQuad(LetGo, new Rect(0, 0, LetGo.Width, LetGo.Height), Box(o, 0, 0, 150, 150), Color.White);
+        r.DrawQuad(LetGoFromPage, new Rect(0, 0, LetGoFromPage.Width, LetGoFromPage.Height), Box(o, 200, 0, 100, 100), Color.White);
     }
 }

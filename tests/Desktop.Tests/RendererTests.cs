@@ -71,9 +71,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     {
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
-        // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, and the picture let go
-        // and drawn again twice.
-        Assert.Equal(12, frame.Uploads);
+        // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, and the two pictures
+        // let go and drawn again twice each.
+        Assert.Equal(14, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
     }
@@ -81,10 +81,15 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     [Fact]
     public void A_picture_left_out_of_frames_is_let_go_and_drawn_the_same_when_it_comes_back()
     {
-        Assert.Equal(1, frame.TrimmedTextures);
-        Near(frame.At(6, 20, 75), 0, 255, 255, "left half");
-        Near(frame.At(6, 130, 75), 255, 255, 0, "right half");
-        Near(frame.At(6, 200, 75), 0, 0, 0, "beside the picture");
+        // One of its own, one from a page that stays (the card is on it) and gives its slot back for the next.
+        Assert.Equal(2, frame.TrimmedTextures);
+        Assert.Equal(1, frame.AtlasPages);
+        foreach (var (x, w) in new[] { (0, 150), (200, 100) })
+        {
+            Near(frame.At(6, x + w / 8, w / 2), 0, 255, 255, $"left half of the picture at {x}");
+            Near(frame.At(6, x + w * 7 / 8, w / 2), 255, 255, 0, $"right half of the picture at {x}");
+        }
+        Near(frame.At(6, 175, 75), 0, 0, 0, "between the pictures");
     }
 
     [Fact]

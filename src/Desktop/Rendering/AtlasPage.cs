@@ -20,6 +20,8 @@ internal sealed class AtlasPage : IDisposable
     public const int MipPadding = 8;
 
     private int _shelfY, _shelfHeight, _cursorX;
+    // Slots given back, by their framed size: card pictures share one size, so a new face set takes the old one's places.
+    private readonly Dictionary<(int w, int h), Stack<Point>> _free = new();
 
     /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
     /// <param name="mipmapped">Whether the page keeps smaller levels for drawing its textures scaled down.</param>
@@ -50,6 +52,11 @@ internal sealed class AtlasPage : IDisposable
     public bool TryReserve(int width, int height, out Point at)
     {
         var (w, h) = Framed(width, height);
+        if (_free.TryGetValue((w, h), out var given) && given.TryPop(out var corner))
+        {
+            at = new Point(corner.X + Frame, corner.Y + Frame);
+            return true;
+        }
         if (_cursorX + w > Size)
         {
             _shelfY += _shelfHeight;
@@ -65,6 +72,14 @@ internal sealed class AtlasPage : IDisposable
         _cursorX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
+    }
+
+    /// <summary>Gives a reserved slot back, for the next texture of its size.</summary>
+    public void Release(Point at, int width, int height)
+    {
+        var size = Framed(width, height);
+        if (!_free.TryGetValue(size, out var given)) _free[size] = given = new Stack<Point>();
+        given.Push(new Point(at.X - Frame, at.Y - Frame));
     }
 
     private (int w, int h) Framed(int width, int height)

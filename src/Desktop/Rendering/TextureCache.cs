@@ -141,8 +141,8 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, and pages of card
-    /// pictures; their entries upload again on their next draw. Call at the end of each frame; it looks once a second.
+    /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, slots on the pages of card
+    /// pictures (for the next picture of their size) and whole pages; their entries upload again on their next draw. Call at the end of each frame; it looks once a second.
     /// </summary>
     public void Trim()
     {
@@ -151,10 +151,18 @@ public sealed class TextureCache : IDisposable
         if (now - _lastTrim < TrimInterval) return;
         _lastTrim = now;
         var stale = _pages.Where(p => p.LastFrame != ended && now - p.LastDrawn > UnusedLifetime).ToHashSet();
-        foreach (var (_, entry) in _entries)
+        foreach (var (texture, entry) in _entries)
         {
             bool unused = entry.LastFrame != ended && now - entry.LastDrawn > UnusedLifetime;
-            if (entry.Page is { } page ? !stale.Contains(page) : entry.Gpu is null || !unused) continue;
+            if (entry.Page is { } page)
+            {
+                if (!unused || ReferenceEquals(page, _shared)) continue;
+                if (!stale.Contains(page)) page.Release(entry.Offset, texture.Width, texture.Height);
+            }
+            else if (entry.Gpu is null || !unused)
+            {
+                continue;
+            }
             if (entry.Page is null) entry.Gpu!.Dispose();
             entry.Gpu = null;
             entry.Page = null;
