@@ -29,9 +29,9 @@ public sealed class TextureCache : IDisposable
     private long _uploadedSinceCollect;
 
     /// <summary>
-    /// Pixels uploaded since the last full collection past which one is asked for: a picker's dozen backgrounds or a
-    /// new face set leave that much of pixels, decoded and let go, that would stay resident until the collector
-    /// next looked at the oldest generation, which a quiet table may not bring about for a long time.
+    /// Pixels uploaded or decoded ahead and let go since the last full collection past which one is asked for: a
+    /// picker's dozen backgrounds or a few face sets leave that many pixels behind, which would stay resident until the
+    /// collector next looked at the oldest generation, which a quiet table may not bring about for a long time.
     /// </summary>
     public const long CollectAfterBytes = 64L << 20;
 
@@ -175,7 +175,11 @@ public sealed class TextureCache : IDisposable
             page.Dispose();
         }
         // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
-        foreach (var texture in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).Select(static d => d.Key).ToList()) _decoding.Remove(texture);
+        foreach (var (texture, decoding) in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).ToList())
+        {
+            _decoding.Remove(texture);
+            if (decoding.Pixels.IsCompletedSuccessfully) _uploadedSinceCollect += decoding.Pixels.Result.Length;
+        }
         if (_uploadedSinceCollect < CollectAfterBytes) return;
         _uploadedSinceCollect = 0;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
