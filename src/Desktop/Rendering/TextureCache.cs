@@ -50,7 +50,7 @@ public sealed class TextureCache : IDisposable
     // Frames ended, so that what the frame that just ended drew is never let go, however short the lifetime.
     private long _frame;
 
-    /// <summary>Pictures at least this big are decoded on a worker as soon as they are made (<see cref="Prefetch"/>).</summary>
+    /// <summary>Pictures at least this big are decoded on a worker as soon as something is to draw them (<see cref="Prefetch"/>).</summary>
     public const int PrefetchMinPixels = 512 * 512;
 
     /// <summary>
@@ -142,7 +142,8 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, slots on the pages of card
-    /// pictures (for the next picture of their size) and whole pages; their entries upload again on their next draw. Call at the end of each frame; it looks once a second.
+    /// pictures (for the next picture of their size) and whole pages; their entries upload again on their next draw.
+    /// Call at the end of each frame; it looks once a second.
     /// </summary>
     public void Trim()
     {
