@@ -4,7 +4,7 @@ namespace Bench.HostBench;
 
 public sealed class BenchOptions
 {
-    public const string Usage = "usage: HostBench [--runs N] [--starts N] [--still-seconds S] [--program PATH] [--no-xvfb] [--quick] [--only start|still|played]";
+    public const string Usage = "usage: HostBench [--runs N] [--starts N] [--still-seconds S] [--program PATH] [--no-xvfb] [--quick] [--only start|still|played|soak] [--soak-minutes M]";
 
     /// <summary>Rounds of the still-table and played-game measures; each is a process of its own.</summary>
     public int Runs { get; private set; } = 3;
@@ -24,6 +24,9 @@ public sealed class BenchOptions
     public bool UseXvfb { get; private set; } = true;
 
     public string? Only { get; private set; }
+
+    /// <summary>How long the soak plays; it runs only when asked for with <c>--only soak</c>.</summary>
+    public double SoakMinutes { get; private set; } = 20;
 
     public static bool TryParse(string[] args, out BenchOptions options, out string? error)
     {
@@ -50,7 +53,10 @@ public sealed class BenchOptions
                 case "--no-xvfb":
                     options.UseXvfb = false;
                     break;
-                case "--only" when Next() is "start" or "still" or "played":
+                case "--soak-minutes" when double.TryParse(Next(), CultureInfo.InvariantCulture, out double m) && m >= 1:
+                    options.SoakMinutes = m;
+                    break;
+                case "--only" when Next() is "start" or "still" or "played" or "soak":
                     options.Only = args[i];
                     break;
                 case "--quick":

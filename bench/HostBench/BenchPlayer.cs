@@ -11,7 +11,8 @@ namespace Bench.HostBench;
 
 /// <summary>
 /// Plays through the engine's pointer as a person would, taps only: a tap on a card lets the game choose where it
-/// goes. Writes "bench-tick" lines with the frames stepped and drawn so the runner can tell the rates apart.
+/// goes. Writes "bench-tick" lines with the frames stepped and drawn so the runner can tell the rates apart, and
+/// the managed heap's figures for the soak. "soak" plays game after game, with a <see cref="SoakTour"/> after each win.
 /// </summary>
 public sealed class BenchPlayer : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class BenchPlayer : Behaviour
     private int _taps;
     private bool _done;
     private Vector2? _release;
+    private SoakTour? _tour;
+    private int _games;
 
     protected override void Update()
     {
@@ -35,7 +38,9 @@ public sealed class BenchPlayer : Behaviour
         {
             _nextTick = now + TickSeconds;
             var rt = EngineRuntime.Require();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames}"));
+            var gc = GC.GetGCMemoryInfo();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0} games={_games} gen2={Gen(gc, 2):0.0} large={Gen(gc, 3):0.0} pinned={Gen(gc, 4):0.0}"));
         }
         if (_release is { } up)
         {
@@ -44,6 +49,13 @@ public sealed class BenchPlayer : Behaviour
             return;
         }
         if (_done || Mode == "none" || SceneManager.GetActiveScene().Name != QVGameManager.TableSceneName) return;
+        if (_tour is { } tour)
+        {
+            if (now < _next) return;
+            _next = now + 1.5;
+            if (!tour.Step()) _tour = null;
+            return;
+        }
         var game = UIController.GameController;
         if (game is null || !game.can_deal || game.isUnDoing || game.cardMovingFromTap) return;
         if (_next < 0) _next = now + 1.0;
@@ -59,8 +71,21 @@ public sealed class BenchPlayer : Behaviour
         Play(game);
     }
 
+    private static double Gen(GCMemoryInfo info, int generation)
+        => generation < info.GenerationInfo.Length ? info.GenerationInfo[generation].SizeAfterBytes / 1048576.0 : 0;
+
     private void Play(OrmselGame game)
     {
+        if (game.gameFinished && Mode == "soak")
+        {
+            _games++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: won game {_games} ({_taps} taps)"));
+            _tour = new SoakTour(_games);
+            _column = _passes = _taps = 0;
+            // The celebration and the win window first.
+            _next = Time.RealtimeSinceStartupAsDouble + 6;
+            return;
+        }
         if (game.gameFinished)
         {
             _done = true;

@@ -7,7 +7,7 @@ namespace Bench.HostBench;
 /// The measurements, each process on its own and game and demo in turn so that both see the same machine:
 /// process start to the first drawn frame (window and offscreen), CPU per wall second on a still table with the
 /// game's timer running (offscreen and under Xvfb), peak resident memory after a minute on a still table, and after
-/// a played game.
+/// a played game; and, when asked for, resident memory over a long session of play.
 /// </summary>
 public sealed partial class BenchRunner(BenchOptions options)
 {
@@ -29,6 +29,9 @@ public sealed partial class BenchRunner(BenchOptions options)
 
     [GeneratedRegex(@"bench-tick t=([\d.]+) stepped=(\d+) drawn=(\d+)")]
     private static partial Regex Tick();
+
+    [GeneratedRegex(@"bench-tick t=[\d.]+ .* managed=([\d.]+) heap=([\d.]+) committed=([\d.]+) games=(\d+)")]
+    private static partial Regex HeapTick();
 
     [GeneratedRegex(@"bench-heap managed ([\d.]+) MiB heap ([\d.]+) MiB committed ([\d.]+) MiB")]
     private static partial Regex Heap();
@@ -52,6 +55,7 @@ public sealed partial class BenchRunner(BenchOptions options)
             if (options.Only is null or "start") MeasureStarts(program);
             if (options.Only is null or "still") MeasureStill(childFile, childArgs);
             if (options.Only is null or "played") MeasurePlayed(childFile, childArgs);
+            if (options.Only == "soak") MeasureSoak(childFile, childArgs);
         }
         finally
         {
@@ -70,6 +74,8 @@ public sealed partial class BenchRunner(BenchOptions options)
         Console.WriteLine(_figures.Table());
         Ratio("peak resident after a minute still, MiB", "peak resident after a minute still, MiB", "still table against the demo");
         Ratio("peak resident after a played game, MiB", "peak resident after a minute still, MiB", "played game against the demo still");
+        if (_figures.Median("soak: resident at 1 min, MiB", "game") is { } first && _figures.Median("soak: resident at the end, MiB", "game") is { } last && first > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak ratio, resident at the end against 1 min: {last / first:0.000}"));
         return 0;
     }
 
@@ -171,17 +177,22 @@ public sealed partial class BenchRunner(BenchOptions options)
         var firstFrame = p.SinceStart;
         // The touch's move and the deal's last motion are over by then.
         Thread.Sleep(TimeSpan.FromSeconds(4));
-        var (cpu0, main0) = ProcStat.CpuSeconds(p.Id);
-        var t0 = p.SinceStart;
-        Thread.Sleep(TimeSpan.FromSeconds(options.StillSeconds));
-        var (cpu1, main1) = ProcStat.CpuSeconds(p.Id);
-        double wall = (p.SinceStart - t0).TotalSeconds;
-        double cpu = 100 * (cpu1 - cpu0) / wall, main = 100 * (main1 - main0) / wall;
-        var rate = DrawnRate(p, t0.TotalSeconds, (t0 + TimeSpan.FromSeconds(wall)).TotalSeconds);
+        var (cpu, main, rate) = StillWindow(p);
         _figures.Add($"still: process CPU %, {display}", kind, cpu);
         _figures.Add($"still: main thread CPU %, {display}", kind, main);
         if (rate is { } r) _figures.Add($"still: frames drawn a second, {display}", kind, r);
         string line = string.Create(CultureInfo.InvariantCulture, $"still {kind} {display}: process {cpu:0.0} %, main thread {main:0.0} %, drawn {rate?.ToString("0.0", CultureInfo.InvariantCulture) ?? "?"}/s");
+        // The same table once the runtime has finished compiling its hot code again (tiering goes on for some tens
+        // of seconds after a start, the once-a-second paths last), where the memory is read anyway.
+        var settledAt = TimeSpan.FromSeconds(options.MemoryAtSeconds - options.StillSeconds - 2);
+        if (settledAt - (p.SinceStart - firstFrame) > TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(settledAt - (p.SinceStart - firstFrame));
+            var (scpu, smain, _) = StillWindow(p);
+            _figures.Add($"still, settled: process CPU %, {display}", kind, scpu);
+            _figures.Add($"still, settled: main thread CPU %, {display}", kind, smain);
+            line += string.Create(CultureInfo.InvariantCulture, $"; settled: process {scpu:0.0} %, main thread {smain:0.0} %");
+        }
         if (offscreen)
         {
             var wait = TimeSpan.FromSeconds(options.MemoryAtSeconds) - (p.SinceStart - firstFrame);
@@ -197,6 +208,17 @@ public sealed partial class BenchRunner(BenchOptions options)
             line += $"; managed heap {h.Groups[2].Value} MiB";
         }
         Console.WriteLine(line);
+    }
+
+    /// <summary>Process and main-thread CPU per wall second, and frames drawn a second, over the next still window.</summary>
+    private (double cpu, double main, double? rate) StillWindow(ChildProcess p)
+    {
+        var (cpu0, main0) = ProcStat.CpuSeconds(p.Id);
+        var t0 = p.SinceStart;
+        Thread.Sleep(TimeSpan.FromSeconds(options.StillSeconds));
+        var (cpu1, main1) = ProcStat.CpuSeconds(p.Id);
+        double wall = (p.SinceStart - t0).TotalSeconds;
+        return (100 * (cpu1 - cpu0) / wall, 100 * (main1 - main0) / wall, DrawnRate(p, t0.TotalSeconds, (t0 + TimeSpan.FromSeconds(wall)).TotalSeconds));
     }
 
     /// <summary>Frames drawn a second between the first and last report inside the span, by the wall clock of the child.</summary>
@@ -233,6 +255,49 @@ public sealed partial class BenchRunner(BenchOptions options)
             string played = p.Lines.FirstOrDefault(static l => l.StartsWith("bench: played", StringComparison.Ordinal)) ?? m.Value;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{played}: peak resident {peak:0} MiB (now {now:0}) after {p.SinceStart.TotalSeconds:0} s"));
         }
+    }
+
+    /// <summary>
+    /// One process playing game after game for the soak's minutes; resident memory (now and peak) and the managed
+    /// heap's last figures at 1 minute after the first table frame and every minute after.
+    /// </summary>
+    private void MeasureSoak(string childFile, string[] childArgs)
+    {
+        var args = childArgs.Concat(KindArgs("game", DataDir("soak"), offscreen: true)).Concat(["--bench-player", "soak"]);
+        using var p = ChildProcess.Start(childFile, args, null);
+        if (p.WaitFor(FirstFrame(), StartTimeout) is null)
+        {
+            Console.WriteLine($"soak: the table did not come up\n{Tail(p)}");
+            return;
+        }
+        var start = p.SinceStart;
+        int minutes = (int)Math.Floor(options.SoakMinutes);
+        for (int minute = 1; minute <= minutes; minute++)
+        {
+            var wait = start + TimeSpan.FromMinutes(minute) - p.SinceStart;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            if (p.HasExited)
+            {
+                Console.WriteLine($"soak: the game ended at minute {minute}\n{Tail(p)}");
+                return;
+            }
+            var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            var (anon, file, shared) = ProcStat.ResidentPartsMiB(p.Id);
+            var heap = p.Lines.Select(static l => HeapTick().Match(l)).LastOrDefault(static m => m.Success);
+            string managed = heap is null ? "?" : $"managed {heap.Groups[1].Value} MiB, heap after the last collection {heap.Groups[2].Value} MiB, committed {heap.Groups[3].Value} MiB, {heap.Groups[4].Value} games won";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB (anonymous {anon:0.0}, files {file:0.0}, shared {shared:0.0}), peak {peak:0.0} MiB; {managed}"));
+            if (minute == 1)
+            {
+                _figures.Add("soak: resident at 1 min, MiB", "game", now);
+                _figures.Add("soak: peak resident at 1 min, MiB", "game", peak);
+            }
+            if (minute == minutes)
+            {
+                _figures.Add("soak: resident at the end, MiB", "game", now);
+                _figures.Add("soak: peak resident at the end, MiB", "game", peak);
+            }
+        }
+        p.Quit(TimeSpan.FromSeconds(20));
     }
 
     private static string Tail(ChildProcess p) => string.Join('\n', p.Lines.TakeLast(15));

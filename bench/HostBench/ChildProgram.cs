@@ -7,7 +7,7 @@ namespace Bench.HostBench;
 /// <summary>
 /// The shipped program as it starts from its command line, with a player object added once it has booted:
 /// "still" touches one card so the game's timer runs and then leaves the table alone, "play" plays a game to its
-/// win, "none" only reports.
+/// win, "soak" plays one game after another with visits to other screens between them, "none" only reports.
 /// </summary>
 public static class ChildProgram
 {

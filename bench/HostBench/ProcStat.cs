@@ -33,5 +33,18 @@ public static class ProcStat
         return (peak, now);
     }
 
+    /// <summary>Resident memory in MiB by kind: anonymous (heaps, GL textures), file-backed (code, mapped fonts) and shared.</summary>
+    public static (double anon, double file, double shared) ResidentPartsMiB(int pid)
+    {
+        double anon = 0, file = 0, shared = 0;
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        {
+            if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kib(line) / 1024;
+            else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kib(line) / 1024;
+            else if (line.StartsWith("RssShmem:", StringComparison.Ordinal)) shared = Kib(line) / 1024;
+        }
+        return (anon, file, shared);
+    }
+
     private static double Kib(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
 }

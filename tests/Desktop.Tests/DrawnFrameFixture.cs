@@ -13,7 +13,7 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class DrawnFrameFixture : IDisposable
 {
-    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 2;
+    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 3;
 
     /// <summary>The window size asked for during the run, a little larger than the cells need.</summary>
     public const int Width = CellWidth * Columns + 40, Height = CellHeight * Rows + 20;
@@ -26,6 +26,8 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.Text,
         RendererScenarios.TextureVersions,
         RendererScenarios.PngAndLargeTextures,
+        RendererScenarios.LetGoAndDrawnAgain,
+        RendererScenarios.TwinDrawnAlone,
     ];
 
     private readonly TempFolder _dir = new();
@@ -43,23 +45,34 @@ public sealed class DrawnFrameFixture : IDisposable
             if (type is Engine.Logging.LogType.Exception or Engine.Logging.LogType.Error) problems.Add(message);
         }
         Engine.Logging.Log.MessageReceived += Watch;
-        using (var host = new DesktopHost(options, fonts, _ =>
+        // What a frame leaves out is let go at its end, so that a run of a few frames shows a picture coming back.
+        var (lifetime, interval) = (TextureCache.UnusedLifetime, TextureCache.TrimInterval);
+        (TextureCache.UnusedLifetime, TextureCache.TrimInterval) = (TimeSpan.Zero, TimeSpan.Zero);
+        try
         {
-            var cam = new GameObject("cam").AddComponent<Camera>();
-            cam.BackgroundColor = Color.Black;
-            new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
+            using (var host = new DesktopHost(options, fonts, _ =>
             {
-                // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
-                if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
-                for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
-                frame++;
-            };
-        }))
+                var cam = new GameObject("cam").AddComponent<Camera>();
+                cam.BackgroundColor = Color.Black;
+                new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
+                {
+                    // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
+                    if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
+                    for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
+                    frame++;
+                };
+            }))
+            {
+                host.Run();
+                ScreenSizeAtEnd = (host.Runtime.ScreenSize.Width, host.Runtime.ScreenSize.Height);
+                Uploads = host.Renderer.Textures.Uploads;
+                AtlasPages = host.Renderer.Textures.AtlasPages;
+                TrimmedTextures = host.Renderer.Textures.TrimmedTextures;
+            }
+        }
+        finally
         {
-            host.Run();
-            ScreenSizeAtEnd = (host.Runtime.ScreenSize.Width, host.Runtime.ScreenSize.Height);
-            Uploads = host.Renderer.Textures.Uploads;
-            AtlasPages = host.Renderer.Textures.AtlasPages;
+            (TextureCache.UnusedLifetime, TextureCache.TrimInterval) = (lifetime, interval);
         }
         Engine.Logging.Log.MessageReceived -= Watch;
         Problems = problems;
@@ -77,6 +90,8 @@ public sealed class DrawnFrameFixture : IDisposable
     public int Uploads { get; }
 
     public int AtlasPages { get; }
+
+    public int TrimmedTextures { get; }
 
     public (int width, int height) ScreenSizeAtEnd { get; }
 

@@ -37,6 +37,39 @@ public static class RendererScenarios
     /// <summary>Where the stripes are drawn, scaled down by odd factors, in cell 5.</summary>
     public static readonly (int x, int y, int size)[] StripeBoxes = [(262, 2, 77), (262, 222, 73)];
 
+    // Left half cyan, right half yellow: one too big for a page, one on the page of card-sized pictures.
+    private static readonly Texture2D LetGo = MakeHalves(600), LetGoFromPage = MakeHalves(200);
+
+    // The same background's bytes twice: the second shares the first's texture, and only the second is drawn after
+    // the first frame.
+    private static readonly byte[] TwinBytes = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(CardPath)!, "..", "..", "BGImages", "BG0_Portrait.png"));
+    private static readonly Texture2D TwinFirst = Texture2D.FromPng(TwinBytes, "twin first")!, TwinSecond = Texture2D.FromPng(TwinBytes.ToArray(), "twin second")!;
+
+    public static void TwinDrawnAlone(IRenderer r, Vector2 o, int frame)
+    {
+        if (frame == 0)
+        {
+            TwinFirst.Want();
+            TwinSecond.Want();
+            r.DrawQuad(TwinFirst, new Rect(0, 0, TwinFirst.Width, TwinFirst.Height), Box(o, 0, 0, 100, 180), Color.White);
+        }
+        r.DrawQuad(TwinSecond, new Rect(0, 0, TwinSecond.Width, TwinSecond.Height), Box(o, 200, 0, 100, 180), Color.White);
+    }
+
+    private static Texture2D MakeHalves(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            bool left = i % size < size / 2;
+            px[4 * i] = (byte)(left ? 0 : 255);
+            px[4 * i + 1] = 255;
+            px[4 * i + 2] = (byte)(left ? 255 : 0);
+            px[4 * i + 3] = 255;
+        }
+        return new Texture2D(size, size, px);
+    }
+
     private static Texture2D MakeStripes(int size)
     {
         var px = new byte[size * size * 4];
@@ -120,5 +153,13 @@ public static class RendererScenarios
             Changing.MarkChanged();
         }
         r.DrawQuad(Changing, Unit, Box(o, 0, 0, 100, 100), Color.White);
+    }
+
+    /// <summary>Pictures drawn in the first frame, left out of the next three (so the cache lets them go) and drawn again from the fifth.</summary>
+    public static void LetGoAndDrawnAgain(IRenderer r, Vector2 o, int frame)
+    {
+        if (frame is >= 1 and <= 3) return;
+        r.DrawQuad(LetGo, new Rect(0, 0, LetGo.Width, LetGo.Height), Box(o, 0, 0, 150, 150), Color.White);
+        r.DrawQuad(LetGoFromPage, new Rect(0, 0, LetGoFromPage.Width, LetGoFromPage.Height), Box(o, 200, 0, 100, 100), Color.White);
     }
 }

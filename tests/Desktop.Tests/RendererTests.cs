@@ -71,10 +71,26 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     {
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
-        // Strip, edge, halves, white, card, wide, the two stripes, and the changing texture twice.
-        Assert.Equal(10, frame.Uploads);
+        // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, the two pictures
+        // let go and drawn again twice each, and a background with its twin (which takes the first one's texture).
+        Assert.Equal(16, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
+    }
+
+    [Fact]
+    public void A_picture_left_out_of_frames_is_let_go_and_drawn_the_same_when_it_comes_back()
+    {
+        // One of its own, one from a page that stays (the card is on it) and gives its slot back for the next. A
+        // background drawn only through its twin after the first frame is kept: it is the twin's texture.
+        Assert.Equal(2, frame.TrimmedTextures);
+        Assert.Equal(1, frame.AtlasPages);
+        foreach (var (x, w) in new[] { (0, 150), (200, 100) })
+        {
+            Near(frame.At(6, x + w / 8, w / 2), 0, 255, 255, $"left half of the picture at {x}");
+            Near(frame.At(6, x + w * 7 / 8, w / 2), 255, 255, 0, $"right half of the picture at {x}");
+        }
+        Near(frame.At(6, 175, 75), 0, 0, 0, "between the pictures");
     }
 
     [Fact]

@@ -27,7 +27,8 @@ public class TextureLevelsTests
             var (expected, ew, eh) = Mipmaps.Halve(levels[level - 1], w, h);
             (w, h) = (ew, eh);
             Assert.Equal(Math.Max(1, width >> level) * Math.Max(1, height >> level) * 4, levels[level].Length);
-            Assert.Equal(expected, levels[level]);
+            // Halving hands back a pooled array that may run past the pixels.
+            Assert.Equal(expected.AsSpan(0, levels[level].Length).ToArray(), levels[level]);
         }
         Assert.Equal((1, 1), (w, h));
     }

@@ -20,6 +20,8 @@ internal sealed class AtlasPage : IDisposable
     public const int MipPadding = 8;
 
     private int _shelfY, _shelfHeight, _cursorX;
+    // Slots given back, by their framed size: card pictures share one size, so a new face set takes the old one's places.
+    private readonly Dictionary<(int w, int h), Stack<Point>> _free = new();
 
     /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
     /// <param name="mipmapped">Whether the page keeps smaller levels for drawing its textures scaled down.</param>
@@ -36,6 +38,12 @@ internal sealed class AtlasPage : IDisposable
 
     public bool Mipmapped { get; }
 
+    /// <summary>When a texture on this page was last drawn, on its cache's clock.</summary>
+    public TimeSpan LastDrawn { get; set; }
+
+    /// <summary>The frame of that draw, counted by its cache.</summary>
+    public long LastFrame { get; set; }
+
     private int Frame => Mipmapped ? MipPadding : Padding;
 
     public static bool Fits(int width, int height) => width + 2 * MipPadding <= Size / 4 && height + 2 * MipPadding <= Size / 4;
@@ -44,6 +52,11 @@ internal sealed class AtlasPage : IDisposable
     public bool TryReserve(int width, int height, out Point at)
     {
         var (w, h) = Framed(width, height);
+        if (_free.TryGetValue((w, h), out var given) && given.TryPop(out var corner))
+        {
+            at = new Point(corner.X + Frame, corner.Y + Frame);
+            return true;
+        }
         if (_cursorX + w > Size)
         {
             _shelfY += _shelfHeight;
@@ -61,6 +74,14 @@ internal sealed class AtlasPage : IDisposable
         return true;
     }
 
+    /// <summary>Gives a reserved slot back, for the next texture of its size.</summary>
+    public void Release(Point at, int width, int height)
+    {
+        var size = Framed(width, height);
+        if (!_free.TryGetValue(size, out var given)) _free[size] = given = new Stack<Point>();
+        given.Push(new Point(at.X - Frame, at.Y - Frame));
+    }
+
     private (int w, int h) Framed(int width, int height)
     {
         int w = width + 2 * Frame, h = height + 2 * Frame;
@@ -74,7 +95,7 @@ internal sealed class AtlasPage : IDisposable
     public void Write(Point at, int width, int height, byte[] premultiplied)
     {
         var (w, h) = Framed(width, height);
-        var framed = new byte[w * h * 4];
+        var framed = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Frame, 0, height - 1);
@@ -85,13 +106,9 @@ internal sealed class AtlasPage : IDisposable
             }
         }
         int x0 = at.X - Frame, y0 = at.Y - Frame;
-        Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, framed.Length);
-        if (!Mipmapped) return;
-        for (int level = 1; level < Texture.LevelCount && w > 1 && h > 1; level++)
-        {
-            (framed, w, h) = Mipmaps.Halve(framed, w, h);
-            Texture.SetData(level, new Rectangle(x0 >> level, y0 >> level, w, h), framed, 0, framed.Length);
-        }
+        if (Mipmapped) Mipmaps.Fill(Texture, framed, w, h, x0, y0, wholeTexture: false);
+        else Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, w * h * 4);
+        System.Buffers.ArrayPool<byte>.Shared.Return(framed);
     }
 
     public void Dispose() => Texture.Dispose();

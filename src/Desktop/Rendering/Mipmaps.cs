@@ -1,18 +1,21 @@
+using System.Buffers;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Desktop.Rendering;
 
 /// <summary>
 /// Smaller levels of a picture, each the box average of the one before, so that a picture drawn at a fraction of
-/// its size is filtered from pixels of about that size instead of skipping most of them.
+/// its size is filtered from pixels of about that size instead of skipping most of them. The levels are made in
+/// pooled arrays: they live only until their upload, and a fresh large array per level and picture would leave
+/// the heap's large objects to pile up between collections.
 /// </summary>
 internal static class Mipmaps
 {
-    /// <summary>Half the size (rounded down, at least 1) of premultiplied RGBA pixels.</summary>
+    /// <summary>Half the size (rounded down, at least 1) of premultiplied RGBA pixels, in a pooled array that may be longer than the pixels.</summary>
     public static (byte[] pixels, int width, int height) Halve(byte[] rgba, int width, int height)
     {
         int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-        var half = new byte[w * h * 4];
+        var half = ArrayPool<byte>.Shared.Rent(w * h * 4);
         for (int y = 0; y < h; y++)
         {
             int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
@@ -28,13 +31,24 @@ internal static class Mipmaps
     }
 
     /// <summary>Fills every level of a mipmapped texture from its full-size pixels.</summary>
-    public static void Fill(XnaTexture texture, byte[] rgba, int width, int height)
+    public static void Fill(XnaTexture texture, byte[] rgba, int width, int height) => Fill(texture, rgba, width, height, 0, 0, wholeTexture: true);
+
+    /// <summary>
+    /// Uploads pixels at (<paramref name="x"/>, <paramref name="y"/>) of level 0 and their smaller levels below them;
+    /// a slot of a page stops where a side reaches one pixel, a whole texture fills every level.
+    /// </summary>
+    public static void Fill(XnaTexture texture, byte[] rgba, int width, int height, int x, int y, bool wholeTexture)
     {
-        texture.SetData(rgba);
-        for (int level = 1; level < texture.LevelCount; level++)
+        texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, width, height), rgba, 0, width * height * 4);
+        byte[]? pooled = null;
+        for (int level = 1; level < texture.LevelCount && (wholeTexture || width > 1 && height > 1); level++)
         {
-            (rgba, width, height) = Halve(rgba, width, height);
-            texture.SetData(level, null, rgba, 0, rgba.Length);
+            var (half, w, h) = Halve(rgba, width, height);
+            if (pooled is not null) ArrayPool<byte>.Shared.Return(pooled);
+            pooled = rgba = half;
+            (width, height) = (w, h);
+            texture.SetData(level, new Microsoft.Xna.Framework.Rectangle(x >> level, y >> level, width, height), rgba, 0, width * height * 4);
         }
+        if (pooled is not null) ArrayPool<byte>.Shared.Return(pooled);
     }
 }

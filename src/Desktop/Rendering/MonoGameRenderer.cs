@@ -16,19 +16,20 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
-    private const int LayoutCacheLimit = 1024;
+    // Per generation of the caches: at most twice as many are kept.
+    private const int LayoutCacheLimit = 512;
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private const int ShapedCacheLimit = 4096;
+    private const int ShapedCacheLimit = 2048;
 
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(LayoutKey.Comparer);
-    private readonly Dictionary<(string text, FontChain chain, int size), ShapedText> _shaped = new();
-    private readonly GlyphAtlas _glyphs;
-    // What this renderer hooked into texture creation, so that it unhooks only its own.
+    private readonly RecentCache<LayoutKey, TextLayout> _layouts = new(LayoutCacheLimit, LayoutKey.Comparer);
+    private readonly RecentCache<(string text, FontChain chain, int size), ShapedText> _shaped = new(ShapedCacheLimit);
+    private readonly GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D> _glyphs;
+    // What this renderer hooked into the textures' first use, so that it unhooks only its own.
     private readonly Action<EngineTexture> _prefetch;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rect? _clip;
@@ -36,14 +37,17 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
+        // Before the first texture: a software GL's textures are C heap blocks, and those let go must leave the process.
+        NativeHeap.KeepLargeBlocksMapped();
         _device = device;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device);
         _fonts = fonts;
         fonts.MainGlyphPage = () => (_textures.SharedPage, TextureCache.SharedRegionHeight);
-        _glyphs = new GlyphAtlas(device, fonts.MainGlyphPage);
+        // A page is blanked only after the batch has drawn what it queued from it.
+        _glyphs = new GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D>(new GpuGlyphPages(device, fonts.MainGlyphPage), beforeRepack: Flush);
         _prefetch = _textures.Prefetch;
-        EngineTexture.EncodedCreated = _prefetch;
+        EngineTexture.EncodedWanted = _prefetch;
     }
 
     public int Width { get; private set; } = 1;
@@ -66,6 +70,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         End();
         _clip = null;
+        // Every call of a frame comes here, a repaint of an area too, so what was not drawn for a while is off the screen.
+        _textures.Trim();
     }
 
     public void Clear(Color color)
@@ -139,8 +145,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         var key = (text, chain, size);
         if (_shaped.TryGetValue(key, out var shaped)) return shaped;
-        if (_shaped.Count >= ShapedCacheLimit) _shaped.Clear();
-        return _shaped[key] = TextShaper.Shape(text, chain, size);
+        shaped = TextShaper.Shape(text, chain, size);
+        _shaped.Add(key, shaped);
+        return shaped;
     }
 
     public Vector2 MeasureText(string text, Font font, float pixelSize, FontStyle style, float wrapWidth = 0)
@@ -179,9 +186,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             (s, bold, italic) => Shaped(s, _fonts.Get(font, baseBold || bold, baseItalic || italic), size).Width,
             lineHeight * (lineSpacing > 0 ? lineSpacing : 1f),
             wrapWidth);
-        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
         // The key keeps its own copy of the runs: callers may reuse and refill their lists.
-        _layouts[probe with { Runs = runs.ToArray() }] = layout;
+        _layouts.Add(probe with { Runs = runs.ToArray() }, layout);
         return layout;
     }
 
@@ -191,6 +197,13 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
             _clip is null ? RasterizerState.CullNone : _scissor);
         _begun = true;
+    }
+
+    private void Flush()
+    {
+        if (!_begun) return;
+        End();
+        Begin();
     }
 
     private void End()
@@ -209,7 +222,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (EngineTexture.EncodedCreated == _prefetch) EngineTexture.EncodedCreated = null;
+        if (EngineTexture.EncodedWanted == _prefetch) EngineTexture.EncodedWanted = null;
         End();
         _batch.Dispose();
         _scissor.Dispose();

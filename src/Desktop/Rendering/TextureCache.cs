@@ -22,14 +22,37 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<AtlasPage> _pages = new();
-    private readonly ConditionalWeakTable<EngineTexture, Task<byte[][]>> _decoding = new();
+    private readonly ConditionalWeakTable<EngineTexture, Decoding> _decoding = new();
     private readonly List<WeakReference<EngineTexture>> _large = new();
     private readonly ConditionalWeakTable<EngineTexture, EngineTexture> _twins = new();
     private AtlasPage? _shared;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _lastTrim;
+    private long _uploadedSinceCollect;
+
+    /// <summary>
+    /// Pixels uploaded or decoded ahead and let go since the last full collection past which one is asked for: a
+    /// picker's dozen backgrounds or a few face sets leave that many pixels behind, which would stay resident until the
+    /// collector next looked at the oldest generation, which a quiet table may not bring about for a long time.
+    /// </summary>
+    public const long CollectAfterBytes = 64L << 20;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
-    /// <summary>Pictures at least this big are decoded on a worker as soon as they are made (<see cref="Prefetch"/>).</summary>
+    /// <summary>
+    /// How long a picture of its own, or a page of card pictures none of which was drawn, stays on the GPU: a
+    /// picker's dozen previews or the face sets chosen before are let go, and come back (decoded again from the
+    /// texture's PNG) when drawn again.
+    /// </summary>
+    public static TimeSpan UnusedLifetime { get; internal set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often <see cref="Trim"/> looks; tests look every frame.</summary>
+    internal static TimeSpan TrimInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    // Frames ended, so that what the frame that just ended drew is never let go, however short the lifetime.
+    private long _frame;
+
+    /// <summary>Pictures at least this big are decoded on a worker as soon as something is to draw them (<see cref="Prefetch"/>).</summary>
     public const int PrefetchMinPixels = 512 * 512;
 
     /// <summary>
@@ -46,11 +69,11 @@ public sealed class TextureCache : IDisposable
             return;
         }
         bool standsAlone = !AtlasPage.Fits(texture.Width, texture.Height);
-        _decoding.TryAdd(texture, Task.Run(() =>
+        _decoding.TryAdd(texture, new Decoding(Task.Run(() =>
         {
             var pixels = PremultiplyInPlace(Decode(png, texture));
             return standsAlone ? Levels(pixels, texture.Width, texture.Height) : [pixels];
-        }));
+        }), _clock.Elapsed));
     }
 
     /// <summary>
@@ -85,7 +108,11 @@ public sealed class TextureCache : IDisposable
         var levels = new List<byte[]> { rgba };
         while (width > 1 || height > 1)
         {
-            (rgba, width, height) = Mipmaps.Halve(rgba, width, height);
+            // Halving gives a pooled array that may be longer than its pixels; a level is uploaded whole.
+            var (half, w, h) = Mipmaps.Halve(rgba, width, height);
+            rgba = half.AsSpan(0, w * h * 4).ToArray();
+            System.Buffers.ArrayPool<byte>.Shared.Return(half);
+            (width, height) = (w, h);
             levels.Add(rgba);
         }
         return levels.ToArray();
@@ -111,6 +138,11 @@ public sealed class TextureCache : IDisposable
     public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
     {
         var entry = _entries.GetOrCreateValue(texture);
+        entry.LastDrawn = _clock.Elapsed;
+        entry.LastFrame = _frame;
+        if (entry.Page is { } onPage) (onPage.LastDrawn, onPage.LastFrame) = (entry.LastDrawn, _frame);
+        // Drawing a twin's texture keeps the twin's on the GPU, or it would be let go and decoded again.
+        if (entry.Shared && _twins.TryGetValue(texture, out var twin) && _entries.TryGetValue(twin, out var held)) (held.LastDrawn, held.LastFrame) = (entry.LastDrawn, _frame);
         if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
         {
             entry.Version = texture.Version;
@@ -142,6 +174,7 @@ public sealed class TextureCache : IDisposable
         }
         byte[][]? decoded = Decoded(texture);
         byte[] pixels = decoded?[0] ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
+        _uploadedSinceCollect += pixels.Length;
         if (entry.Page is { } page)
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
@@ -179,13 +212,64 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, slots on the pages of card
+    /// pictures (for the next picture of their size) and whole pages; their entries upload again on their next draw.
+    /// Call at the end of each frame; it looks once a second.
+    /// </summary>
+    public void Trim()
+    {
+        long ended = _frame++;
+        var now = _clock.Elapsed;
+        if (now - _lastTrim < TrimInterval) return;
+        _lastTrim = now;
+        var stale = _pages.Where(p => p.LastFrame != ended && now - p.LastDrawn > UnusedLifetime).ToHashSet();
+        foreach (var (texture, entry) in _entries)
+        {
+            bool unused = entry.LastFrame != ended && now - entry.LastDrawn > UnusedLifetime;
+            if (entry.Page is { } page)
+            {
+                if (!unused || ReferenceEquals(page, _shared)) continue;
+                if (!stale.Contains(page)) page.Release(entry.Offset, texture.Width, texture.Height);
+            }
+            else if (entry.Gpu is null || !unused)
+            {
+                continue;
+            }
+            // A twin's texture is the twin's to free.
+            if (entry.Page is null && !entry.Shared) entry.Gpu!.Dispose();
+            entry.Gpu = null;
+            entry.Page = null;
+            entry.Version = -1;
+            TrimmedTextures++;
+        }
+        foreach (var page in stale)
+        {
+            _pages.Remove(page);
+            page.Dispose();
+        }
+        // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
+        foreach (var (texture, decoding) in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).ToList())
+        {
+            _decoding.Remove(texture);
+            if (decoding.Pixels.IsCompletedSuccessfully) _uploadedSinceCollect += decoding.Pixels.Result.Sum(static l => (long)l.Length);
+        }
+        if (_uploadedSinceCollect < CollectAfterBytes) return;
+        _uploadedSinceCollect = 0;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>Textures let go by <see cref="Trim"/>, counted.</summary>
+    public int TrimmedTextures { get; private set; }
+
+    /// <summary>
     /// The worker's pixels for a texture it decoded, once, with the smaller levels when it made them; null when there
     /// are none or it failed (the upload then decodes and reports).
     /// </summary>
     private byte[][]? Decoded(EngineTexture texture)
     {
-        if (!_decoding.TryGetValue(texture, out var task)) return null;
+        if (!_decoding.TryGetValue(texture, out var decoding)) return null;
         _decoding.Remove(texture);
+        var task = decoding.Pixels;
         try
         {
             return task.GetAwaiter().GetResult();
@@ -249,6 +333,8 @@ public sealed class TextureCache : IDisposable
         _shared = null;
     }
 
+    private sealed record Decoding(Task<byte[][]> Pixels, TimeSpan Since);
+
     private sealed class Entry
     {
         public XnaTexture? Gpu;
@@ -259,5 +345,7 @@ public sealed class TextureCache : IDisposable
 
         /// <summary>The GPU texture is a twin's: never written for this entry.</summary>
         public bool Shared;
+        public TimeSpan LastDrawn;
+        public long LastFrame;
     }
 }

@@ -5,8 +5,17 @@ namespace Engine.Rendering;
 public class SpriteRenderer : Renderer
 {
     private Material? _material;
+    private Sprite? _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            value?.Texture.Want();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 

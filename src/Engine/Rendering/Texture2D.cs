@@ -59,16 +59,25 @@ public sealed class Texture2D
         int w = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
         int h = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
         if (w <= 0 || h <= 0) return null;
-        var texture = new Texture2D(w, h, png, encoded: true) { Name = name };
-        EncodedCreated?.Invoke(texture);
-        return texture;
+        return new Texture2D(w, h, png, encoded: true) { Name = name };
     }
 
     /// <summary>
-    /// Told of each PNG texture as it is made, on the thread that made it, so that a drawing host can decode it
-    /// on a worker before its first draw. Must return at once.
+    /// Told of each PNG texture once, when a sprite renderer, an image or a raw image is first given it, on the
+    /// thread that gave it, so that a drawing host can decode it on a worker before its first draw. Not at its
+    /// making: a bundle makes every picture of a catalogue (a dozen full-screen backgrounds) and shows one. Must
+    /// return at once.
     /// </summary>
-    public static Action<Texture2D>? EncodedCreated { get; set; }
+    public static Action<Texture2D>? EncodedWanted { get; set; }
+
+    private int _wanted;
+
+    /// <summary>Announces an encoded texture to <see cref="EncodedWanted"/> the first time something is to draw it.</summary>
+    public void Want()
+    {
+        if (Png is null || Interlocked.Exchange(ref _wanted, 1) != 0) return;
+        EncodedWanted?.Invoke(this);
+    }
 
     /// <summary>A texture of one colour, used for plain fills.</summary>
     public static Texture2D Solid(Color c, int size = 1)

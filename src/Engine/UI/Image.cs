@@ -17,6 +17,7 @@ public class Image : Graphic
         {
             if (ReferenceEquals(_sprite, value)) return;
             _sprite = value;
+            value?.Texture.Want();
             SetLayoutDirty();
         }
     }
@@ -29,6 +30,7 @@ public class Image : Graphic
         {
             if (ReferenceEquals(_overrideSprite, value)) return;
             _overrideSprite = value;
+            value?.Texture.Want();
             SetLayoutDirty();
         }
     }

@@ -6,7 +6,17 @@ namespace Engine.UI;
 /// <summary>A texture drawn in a rectangle; <see cref="UvRect"/> picks the part shown, in 0..1 with a top-left origin.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? Texture { get; set; }
+    private Texture2D? _texture;
+
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set
+        {
+            _texture = value;
+            value?.Want();
+        }
+    }
 
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 

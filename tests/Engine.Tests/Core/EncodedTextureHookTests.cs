@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Engine.Tests.Core;
 
-/// <summary>The drawing host hears of every PNG texture as it is made, so it can decode it ahead of the first draw.</summary>
+/// <summary>The drawing host hears of a PNG texture when something is first to draw it, so it can decode it ahead of the first draw.</summary>
 public class EncodedTextureHookTests
 {
     // The smallest valid PNG header and size chunk: 3x2 pixels. The hook needs only what the size is read from.
@@ -17,25 +17,34 @@ public class EncodedTextureHookTests
     }
 
     [Fact]
-    public void Each_png_texture_is_announced_once_as_made_and_nothing_else_is()
+    public void A_png_texture_is_announced_once_when_first_given_to_something_that_draws_it_and_nothing_else_is()
     {
+        using var host = new Engine.Hosting.HeadlessHost(64, 64);
         var seen = new List<Texture2D>();
-        var before = Texture2D.EncodedCreated;
-        Texture2D.EncodedCreated = seen.Add;
+        var before = Texture2D.EncodedWanted;
+        Texture2D.EncodedWanted = seen.Add;
         try
         {
-            var png = Texture2D.FromPng(PngHeader(3, 2), "picture");
+            var shown = Texture2D.FromPng(PngHeader(3, 2), "picture")!;
+            var other = Texture2D.FromPng(PngHeader(4, 4), "made but never shown");
             _ = Texture2D.FromPng(new byte[40], "not a png");
-            _ = new Texture2D(2, 2);
-            _ = Texture2D.Solid(Color.White, 2);
+            var raw = new Texture2D(2, 2);
+            Assert.Empty(seen);
+
+            var go = new GameObject("holder");
+            go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(shown, "a");
+            go.AddComponent<Engine.UI.Image>().Sprite = Sprite.Create(shown, "b");
+            go.AddComponent<Engine.UI.RawImage>().Texture = raw;
+            go.GetComponent<Engine.UI.Image>()!.OverrideSprite = Sprite.Create(Texture2D.Solid(Color.White, 2), "c");
 
             var announced = Assert.Single(seen);
-            Assert.Same(png, announced);
+            Assert.Same(shown, announced);
+            Assert.NotNull(other);
             Assert.Equal(("picture", 3, 2), (announced.Name, announced.Width, announced.Height));
         }
         finally
         {
-            Texture2D.EncodedCreated = before;
+            Texture2D.EncodedWanted = before;
         }
     }
 }
