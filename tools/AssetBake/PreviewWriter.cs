@@ -6,7 +6,7 @@ namespace AssetBake;
 /// Review pictures that are not shipped: a contact sheet of every face and back, and dealt-looking tables at the card
 /// sizes and overlaps the table layout gives for a few window sizes.
 /// </summary>
-public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet = null)
+public sealed class PreviewWriter(Baker baker, string folder)
 {
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
@@ -28,7 +28,7 @@ public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet 
                 using var bmp = Baker.PaintBack(paint);
                 cards[name] = SKImage.FromBitmap(bmp);
             }
-            var written = new List<string> { ContactSheet(cards, 1f, "contact-sheet.png"), ContactSheet(cards, 0.5f, "contact-sheet-half.png", docsSheet) };
+            var written = new List<string> { ContactSheet(cards, 1f, "contact-sheet.png"), ContactSheet(cards, 0.5f, "contact-sheet-half.png") };
             written.Add(Closeup(cards, 1f, 1, "closeup-full.png"));
             written.Add(Closeup(cards, 68f / CardSize.Width, 3, "closeup-68px-x3.png"));
             written.Add(Closeup(cards, 102f / CardSize.Width, 2, "closeup-102px-x2.png"));
@@ -46,9 +46,7 @@ public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet 
         }
     }
 
-    /// <param name="alsoTo">A second, compactly encoded copy, kept with the documentation so the art can be reviewed
-    /// without a bake.</param>
-    private string ContactSheet(Dictionary<string, SKImage> cards, float scale, string file, string? alsoTo = null)
+    private string ContactSheet(Dictionary<string, SKImage> cards, float scale, string file)
     {
         float cw = CardSize.Width * scale, ch = CardSize.Height * scale, pad = 12 * scale;
         int cols = 13, rows = baker.FaceSets.Count * 4 + 1;
@@ -66,7 +64,6 @@ public sealed class PreviewWriter(Baker baker, string folder, string? docsSheet 
         int col = 0;
         foreach (var (name, _) in Baker.Backs)
             Draw(canvas, cards[name], pad + col++ * (cw + pad), pad + row * (ch + pad), cw, ch);
-        if (alsoTo != null) PngOutput.Write(alsoTo, bitmap);
         return Save(bitmap, file);
     }
 

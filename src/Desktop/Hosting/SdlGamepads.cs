@@ -18,17 +18,14 @@ internal static class SdlGamepads
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint WasInitCall(uint flags);
 
-    /// <summary>Stops those parts; returns whether any was running.</summary>
-    public static bool Stop()
+    /// <summary>Stops those parts, if they run.</summary>
+    public static void Stop()
     {
         var quit = SdlLibrary.Function<QuitSubSystemCall>("SDL_QuitSubSystem");
         var wasInit = SdlLibrary.Function<WasInitCall>("SDL_WasInit");
-        if (quit is null || wasInit is null) return false;
-        uint running = wasInit(GameController | Joystick | Haptic);
-        if (running == 0) return false;
+        if (quit is null || wasInit is null || wasInit(GameController | Joystick | Haptic) == 0) return;
         // The controller part holds the joystick part, so it goes first.
         quit(GameController | Haptic);
         quit(Joystick);
-        return true;
     }
 }

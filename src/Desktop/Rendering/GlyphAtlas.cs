@@ -40,8 +40,6 @@ internal sealed class GlyphAtlas<TPage> : IDisposable where TPage : class
 
     public int MaxPages { get; }
 
-    public int Count => _slots.Count;
-
     public int Pages => _pages.Count;
 
     /// <summary>How many times a full page was blanked for new glyphs.</summary>

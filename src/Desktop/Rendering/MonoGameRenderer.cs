@@ -178,8 +178,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         var probe = new LayoutKey(runs, font, size, style, wrapWidth, lineSpacing);
         if (_layouts.TryGetValue(probe, out var cached)) return cached;
         bool baseBold = (style & FontStyle.Bold) != 0, baseItalic = (style & FontStyle.Italic) != 0;
-        var main = _fonts.Get(font, baseBold, baseItalic).Main;
-        float scale = TextShaper.Scale(main, TextShaper.EmPixels(_fonts.Get(font, baseBold, baseItalic), size));
+        var chain = _fonts.Get(font, baseBold, baseItalic);
+        var main = chain.Main;
+        float scale = TextShaper.Scale(main, TextShaper.EmPixels(chain, size));
         float lineHeight = MathF.Ceiling((main.Ascent - main.Descent + main.LineGap) * scale);
         var layout = TextLayout.Build(
             runs,

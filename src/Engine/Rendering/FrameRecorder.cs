@@ -27,9 +27,6 @@ public sealed class FrameRecorder : IRenderer
 
     public int Height { get; private set; } = 1;
 
-    /// <summary>Calls taken since <see cref="Begin"/>.</summary>
-    public int Count => _calls.Count;
-
     /// <summary>The signature of the frame taken between the last <see cref="Begin"/> and <see cref="End"/>.</summary>
     public ulong Signature { get; private set; }
 

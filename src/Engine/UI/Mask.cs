@@ -9,14 +9,4 @@ public sealed class Mask : UIBehaviour
     public bool ShowMaskGraphic { get; set; } = true;
 
     public Mask() => uiRole |= UiRole.Mask;
-
-    /// <summary>The first enabled mask among the components of an object known to be active.</summary>
-    internal static Mask? FirstEnabled(List<Component> components)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Mask mk && mk.EnabledOnActiveObject) return mk;
-        }
-        return null;
-    }
 }
