@@ -30,12 +30,20 @@ internal sealed class FolderServer : IDisposable
                 {
                     return;
                 }
-                string file = Path.Combine(folder, Path.GetFileName(ctx.Request.Url!.AbsolutePath));
-                byte[] body = File.Exists(file) ? await File.ReadAllBytesAsync(file) : [];
-                ctx.Response.StatusCode = body.Length > 0 ? 200 : 404;
-                ctx.Response.ContentLength64 = body.Length;
-                await ctx.Response.OutputStream.WriteAsync(body);
-                ctx.Response.Close();
+                try
+                {
+                    string file = Path.Combine(folder, Path.GetFileName(ctx.Request.Url!.AbsolutePath));
+                    byte[] body = File.Exists(file) ? await File.ReadAllBytesAsync(file) : [];
+                    ctx.Response.StatusCode = body.Length > 0 ? 200 : 404;
+                    ctx.Response.ContentLength64 = body.Length;
+                    await ctx.Response.OutputStream.WriteAsync(body);
+                    ctx.Response.Close();
+                }
+                catch (Exception e) when (e is IOException or HttpListenerException)
+                {
+                    // A client that went away costs its own request, not the server.
+                    ctx.Response.Abort();
+                }
             }
         });
     }

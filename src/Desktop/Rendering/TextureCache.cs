@@ -255,7 +255,8 @@ public sealed class TextureCache : IDisposable
         }
         if (_uploadedSinceCollect < CollectAfterBytes) return;
         _uploadedSinceCollect = 0;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // A background collection: this runs at the end of a frame, which a blocking one would stall.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>Textures let go by <see cref="Trim"/>, counted.</summary>

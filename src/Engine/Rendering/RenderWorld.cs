@@ -35,7 +35,7 @@ public sealed class RenderWorld
             case Renderer r when r.registryIndex < 0:
                 r.registryIndex = _renderers.Count;
                 _renderers.Add(r);
-                _sortedCurrent = false;
+                InvalidateOrder();
                 break;
             case Camera c when c.registryIndex < 0:
                 c.registryIndex = _cameras.Count;
@@ -51,12 +51,7 @@ public sealed class RenderWorld
             case Renderer r when r.registryIndex >= 0:
                 SwapRemove(_renderers, r.registryIndex, static (x, i) => x.registryIndex = i);
                 r.registryIndex = -1;
-                if (_sortedCurrent && !_drawing)
-                {
-                    // Holds no removed renderer alive until the next pass.
-                    Array.Clear(_sorted);
-                }
-                _sortedCurrent = false;
+                InvalidateOrder();
                 break;
             case Camera c when c.registryIndex >= 0:
                 _cameras.RemoveAt(c.registryIndex);
@@ -64,6 +59,13 @@ public sealed class RenderWorld
                 c.registryIndex = -1;
                 break;
         }
+    }
+
+    /// <summary>The kept order no longer holds; it keeps no renderer alive until the next pass either.</summary>
+    private void InvalidateOrder()
+    {
+        if (_sortedCurrent && !_drawing) Array.Clear(_sorted);
+        _sortedCurrent = false;
     }
 
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)

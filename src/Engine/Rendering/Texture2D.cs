@@ -75,8 +75,9 @@ public sealed class Texture2D
     /// <summary>Announces an encoded texture to <see cref="EncodedWanted"/> the first time something is to draw it.</summary>
     public void Want()
     {
-        if (Png is null || Interlocked.Exchange(ref _wanted, 1) != 0) return;
-        EncodedWanted?.Invoke(this);
+        // Announced once, and only to someone listening: a texture wanted before a drawing host hooked in is told later.
+        if (Png is null || EncodedWanted is not { } wanted || Interlocked.Exchange(ref _wanted, 1) != 0) return;
+        wanted(this);
     }
 
     /// <summary>A texture of one colour, used for plain fills.</summary>

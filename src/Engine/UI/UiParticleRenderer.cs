@@ -25,9 +25,17 @@ public sealed class UiParticleRenderer : Graphic
 
     public UiParticleRenderer() => RaycastTarget = false;
 
-    protected internal override void Awake()
+    protected internal override void OnEnable()
     {
+        base.OnEnable();
         if (Emitter is { } e) e.DrawInWorld = false;
+    }
+
+    // Without this renderer the emitter draws in the world again, as it would have without it.
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (Emitter is { } e) e.DrawInWorld = true;
     }
 
     protected internal override void OnDraw(IRenderer renderer, in Matrix3x2 localToScreen, Rect rect, Color color)

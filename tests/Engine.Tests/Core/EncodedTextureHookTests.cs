@@ -47,4 +47,25 @@ public class EncodedTextureHookTests
             Texture2D.EncodedWanted = before;
         }
     }
+
+    [Fact]
+    public void A_texture_wanted_before_anyone_listens_is_announced_to_the_host_that_hooks_in_later()
+    {
+        var before = Texture2D.EncodedWanted;
+        var seen = new List<Texture2D>();
+        try
+        {
+            Texture2D.EncodedWanted = null;
+            var early = Texture2D.FromPng(PngHeader(3, 2), "wanted early")!;
+            early.Want();
+            Texture2D.EncodedWanted = seen.Add;
+            early.Want();
+            early.Want();
+            Assert.Same(early, Assert.Single(seen));
+        }
+        finally
+        {
+            Texture2D.EncodedWanted = before;
+        }
+    }
 }

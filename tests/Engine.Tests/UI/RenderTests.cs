@@ -223,5 +223,13 @@ public class RenderTests
             Assert.Equal(new Vector2(105, 505), br);
         }
         Assert.NotSame(picture, r.Quads[3].Texture);
+
+        // Without its interface renderer the emitter draws in the world again, and not twice once it is back.
+        var uiRenderer = spot.GetComponent<UiParticleRenderer>()!;
+        uiRenderer.Enabled = false;
+        Assert.True(emitter.DrawInWorld);
+        uiRenderer.Enabled = true;
+        ui.Host.RunFrame();
+        Assert.False(emitter.DrawInWorld);
     }
 }
