@@ -210,7 +210,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         var pp = GraphicsDevice.PresentationParameters;
         try
         {
-            _picture ??= new KeptPicture(GraphicsDevice);
+            _picture ??= new KeptPicture(GraphicsDevice, shown: !_options.Offscreen);
             _picture.Draw(_loop, _renderer, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         catch (Exception e)

@@ -12,9 +12,10 @@ namespace Desktop.Hosting;
 /// little: such a frame repaints only its changed area in a target kept between frames (the back buffer's content
 /// is undefined after a swap), and the target is copied to the back buffer. Once things have moved for a while
 /// without a frame skipped between, frames are drawn whole straight to the back buffer: on a picture that changes
-/// all over, the copy would only add to their cost.
+/// all over, the copy would only add to their cost. Offscreen there is no screen: SDL's offscreen window is a pixel
+/// buffer of a fixed size that nothing shows or reads (a screenshot draws its own frame), so the target is not copied.
 /// </summary>
-internal sealed class KeptPicture(GraphicsDevice device) : IDisposable
+internal sealed class KeptPicture(GraphicsDevice device, bool shown = true) : IDisposable
 {
     private readonly SpriteBatch _copy = new(device);
     private readonly AreaRenderer _area = new();
@@ -67,6 +68,7 @@ internal sealed class KeptPicture(GraphicsDevice device) : IDisposable
         }
         // A failed replay leaves the target unknown; the loop then draws its next frame whole.
         _targetHoldsScreen = loop.DrawnSignatureKnown;
+        if (!shown) return;
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _copy.Draw(_target, Vector2.Zero, XnaColor.White);
         _copy.End();

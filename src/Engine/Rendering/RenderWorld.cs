@@ -99,24 +99,47 @@ public sealed class RenderWorld
             // The order is total, so sorting the last order gives what sorting afresh would.
             Array.Sort(_sorted, 0, n, RenderOrder.Instance);
         }
-        var cams = _cameras.OrderBy(static c => c.Depth).ToArray();
+        int camCount = SortCameras();
         _drawing = true;
         try
         {
-            DrawSorted(renderer, cams, n);
+            DrawSorted(renderer, _cams, camCount, n);
         }
         finally
         {
             _drawing = false;
+            Array.Clear(_cams, 0, camCount);
             // Renderers came or went while drawing: the kept order is stale and must not hold them.
             if (!_sortedCurrent) Array.Clear(_sorted);
         }
     }
 
-    private void DrawSorted(IRenderer renderer, Camera[] cams, int n)
+    private Camera[] _cams = new Camera[4];
+
+    /// <summary>The cameras into <see cref="_cams"/>, lowest depth first and otherwise in the order they came (a frame is drawn every step: no sequence is made for it).</summary>
+    private int SortCameras()
     {
-        foreach (var cam in cams)
+        int count = _cameras.Count;
+        if (_cams.Length < count) _cams = new Camera[count * 2];
+        for (int i = 0; i < count; i++)
         {
+            var c = _cameras[i];
+            int j = i;
+            while (j > 0 && _cams[j - 1].Depth > c.Depth)
+            {
+                _cams[j] = _cams[j - 1];
+                j--;
+            }
+            _cams[j] = c;
+        }
+        return count;
+    }
+
+    private void DrawSorted(IRenderer renderer, Camera[] cams, int camCount, int n)
+    {
+        for (int k = 0; k < camCount; k++)
+        {
+            var cam = cams[k];
             if (cam.ClearScreen) renderer.Clear(cam.BackgroundColor);
             var m = cam.WorldToScreenMatrix();
             float ppu = cam.PixelsPerUnit;

@@ -151,11 +151,14 @@ public sealed class UiSystem
     private List<Canvas> CollectRoots()
     {
         _roots.Clear();
+        // A handful of canvases, met in the order they came: placing each as it comes costs less than a sort every frame.
         foreach (var c in _canvases)
         {
-            if (c.IsActiveAndEnabled && c.IsRootCanvas && c.RectTransformOrNull is not null) _roots.Add(c);
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.RectTransformOrNull is null) continue;
+            int i = _roots.Count;
+            while (i > 0 && CanvasOrder.Instance.Compare(_roots[i - 1], c) > 0) i--;
+            _roots.Insert(i, c);
         }
-        _roots.Sort(CanvasOrder.Instance);
         return _roots;
     }
 

@@ -15,13 +15,13 @@ public sealed class DrawOrderTests : IDisposable
     {
         public List<Texture2D> Order { get; } = new();
 
+        public List<Color> Clears { get; } = new();
+
         public int Width { get; } = width;
 
         public int Height { get; } = height;
 
-        public void Clear(Color color)
-        {
-        }
+        public void Clear(Color color) => Clears.Add(color);
 
         public void DrawQuad(Texture2D texture, Rect source, in Matrix3x2 transform, Color color) => Order.Add(texture);
 
@@ -94,5 +94,28 @@ public sealed class DrawOrderTests : IDisposable
         _host.Expose();
         _host.RunFrame();
         Assert.Equal(expected, Drawn());
+    }
+
+    [Fact]
+    public void Cameras_draw_lowest_depth_first_and_those_of_one_depth_in_the_order_they_came()
+    {
+        Camera Add(float depth, float red)
+        {
+            var c = new GameObject("camera " + red).AddComponent<Camera>();
+            c.Depth = depth;
+            c.BackgroundColor = new Color(red, 0, 0);
+            return c;
+        }
+        Add(1, 0.1f);
+        Add(-1, 0.2f);
+        Add(1, 0.3f);
+        Add(0, 0.4f);
+        _drawn.Clears.Clear();
+        _drawn.Order.Clear();
+        _host.Expose();
+        _host.RunFrame();
+        // The scene's own camera has depth 0 and came first.
+        Assert.Equal([0.2f, 0.19f, 0.4f, 0.1f, 0.3f], _drawn.Clears.Select(c => c.R));
+        Assert.Equal(5 * 4, _drawn.Order.Count);
     }
 }

@@ -24,6 +24,9 @@ public sealed partial class OrmselGame
     protected override void Update()
     {
         if (TableServices.StatusBar is TableStatusBar bar) bar.Tick(Engine.Timing.Time.DeltaTime);
+        // With the button neither pressed, held nor released both handlers have nothing to do, and asking whether
+        // the screens own the pointer costs a look through them on every frame of a still table.
+        if (!PointerInput.GetMouseButtonDown(0) && !PointerInput.GetMouseButton(0) && !PointerInput.GetMouseButtonUp(0)) return;
         if (TableServices.Events.InputBlocked) return;
         MouseButtonDown();
         MouseButtonUp();
