@@ -88,12 +88,12 @@ public sealed class AssetBundle
         foreach (var b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
     }
 
-    /// <summary>Reads an archive without registering it; safe off the main thread. Null (and a log line) when broken.</summary>
-    internal static AssetBundle? Parse(byte[]? data, string origin)
+    /// <summary>Reads an archive without registering it; safe off the main thread. Null (and a log line unless <paramref name="quiet"/>) when broken.</summary>
+    internal static AssetBundle? Parse(byte[]? data, string origin, bool quiet = false)
     {
         if (data is null || data.Length == 0)
         {
-            Log.Error($"The asset bundle from {origin} is empty.");
+            if (!quiet) Log.Error($"The asset bundle from {origin} is empty.");
             return null;
         }
         try
@@ -133,7 +133,7 @@ public sealed class AssetBundle
         }
         catch (Exception e)
         {
-            Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
+            if (!quiet) Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
             return null;
         }
     }
