@@ -50,9 +50,24 @@ public static class DesktopProgram
         string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
-        // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
-        using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
-        PlatformPrefs.Store = prefs;
+        // Read while the window opens, as the fonts are: nothing reads the preferences before the boot, which waits for them.
+        string prefsFile = Path.Combine(dataDir, PreferencesFileName);
+        var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
+        try
+        {
+            return RunHost(options, dataDir, assetsDir, prefsRead, afterBoot);
+        }
+        finally
+        {
+            // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
+            prefsRead.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    /// <summary>The fonts, the window and the run, with the preferences still being read.</summary>
+    private static int RunHost(DesktopOptions options, string dataDir, string? assetsDir, Task<FilePreferenceStore> prefsRead,
+        Action<Engine.Hosting.EngineRuntime>? afterBoot)
+    {
         FontLibrary fonts;
         try
         {
@@ -67,9 +82,14 @@ public static class DesktopProgram
         }
         try
         {
-            Action<Engine.Hosting.EngineRuntime> boot = options.Demo
+            Action<Engine.Hosting.EngineRuntime> start = options.Demo
                 ? Boot.StartDemo
                 : runtime => Boot.StartGame(runtime, new GameFolders(dataDir, assetsDir));
+            Action<Engine.Hosting.EngineRuntime> boot = runtime =>
+            {
+                PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();
+                start(runtime);
+            };
             using var host = new DesktopHost(options, fonts, afterBoot is null ? boot : runtime =>
             {
                 boot(runtime);
