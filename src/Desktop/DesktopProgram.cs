@@ -18,6 +18,12 @@ public static class DesktopProgram
 
     public const string PreferencesFileName = "prefs.json";
 
+    /// <summary>The folder in the data folder for what a run may lose: the temporary cache.</summary>
+    public const string CacheFolderName = "cache";
+
+    /// <summary>In the cache folder: the methods the last start of the game (or of the demo) had to compile.</summary>
+    public const string GameJitProfileFileName = "startup-game.jitprofile", DemoJitProfileFileName = "startup-demo.jitprofile";
+
     public static int Run(string[] args) => Run(args, null);
 
     /// <param name="afterBoot">Runs once the game or the demo has started in the window's runtime, for benchmarks that drive the shipped program.</param>
@@ -50,6 +56,7 @@ public static class DesktopProgram
         string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
+        CompileAheadFromLastStart(Path.Combine(dataDir, CacheFolderName), options.Demo ? DemoJitProfileFileName : GameJitProfileFileName);
         // Read while the window opens, as the fonts are: nothing reads the preferences before the boot, which waits for them.
         string prefsFile = Path.Combine(dataDir, PreferencesFileName);
         var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
@@ -119,6 +126,25 @@ public static class DesktopProgram
         }
     }
 
+    /// <summary>
+    /// Has the runtime compile, on a worker from now on, the methods the last start had to compile (the base library's
+    /// generic code over the program's own types, which no precompiling covers), ahead of the main thread's first
+    /// calls; this start's list replaces the file at exit. Without a usable folder the start compiles as it goes.
+    /// </summary>
+    private static void CompileAheadFromLastStart(string folder, string profile)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(profile);
+    }
+
     /// <summary>What the game may ask about the running program: its version, folders and build kind.</summary>
     internal static AppInfo Facts(string dataDir, string? assetsDir)
     {
@@ -133,7 +159,7 @@ public static class DesktopProgram
             DataFolderName = GameIdentity.DataFolderName,
             DataFolder = dataDir,
             // Kept with the data so that a run with its own data folder shares nothing with other runs.
-            TemporaryCacheFolder = Path.Combine(dataDir, "cache"),
+            TemporaryCacheFolder = Path.Combine(dataDir, CacheFolderName),
             StreamingAssetsFolder = assetsDir,
 #if DEBUG
             IsDebugBuild = true,
