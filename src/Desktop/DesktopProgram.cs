@@ -18,6 +18,12 @@ public static class DesktopProgram
 
     public const string PreferencesFileName = "prefs.json";
 
+    /// <summary>The folder in the data folder for what a run may lose: the temporary cache.</summary>
+    public const string CacheFolderName = "cache";
+
+    /// <summary>In the cache folder: the methods the last start of the game (or of the demo) had to compile.</summary>
+    public const string GameJitProfileFileName = "startup-game.jitprofile", DemoJitProfileFileName = "startup-demo.jitprofile";
+
     public static int Run(string[] args) => Run(args, null);
 
     /// <param name="afterBoot">Runs once the game or the demo has started in the window's runtime, for benchmarks that drive the shipped program.</param>
@@ -50,9 +56,25 @@ public static class DesktopProgram
         string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
-        // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
-        using var prefs = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName));
-        PlatformPrefs.Store = prefs;
+        CompileAheadFromLastStart(Path.Combine(dataDir, CacheFolderName), options.Demo ? DemoJitProfileFileName : GameJitProfileFileName);
+        // Read while the window opens, as the fonts are: nothing reads the preferences before the boot, which waits for them.
+        string prefsFile = Path.Combine(dataDir, PreferencesFileName);
+        var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
+        try
+        {
+            return RunHost(options, dataDir, assetsDir, prefsRead, afterBoot);
+        }
+        finally
+        {
+            // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
+            prefsRead.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    /// <summary>The fonts, the window and the run, with the preferences still being read.</summary>
+    private static int RunHost(DesktopOptions options, string dataDir, string? assetsDir, Task<FilePreferenceStore> prefsRead,
+        Action<Engine.Hosting.EngineRuntime>? afterBoot)
+    {
         FontLibrary fonts;
         try
         {
@@ -67,9 +89,14 @@ public static class DesktopProgram
         }
         try
         {
-            Action<Engine.Hosting.EngineRuntime> boot = options.Demo
+            Action<Engine.Hosting.EngineRuntime> start = options.Demo
                 ? Boot.StartDemo
                 : runtime => Boot.StartGame(runtime, new GameFolders(dataDir, assetsDir));
+            Action<Engine.Hosting.EngineRuntime> boot = runtime =>
+            {
+                PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();
+                start(runtime);
+            };
             using var host = new DesktopHost(options, fonts, afterBoot is null ? boot : runtime =>
             {
                 boot(runtime);
@@ -99,6 +126,25 @@ public static class DesktopProgram
         }
     }
 
+    /// <summary>
+    /// Has the runtime compile, on a worker from now on, the methods the last start had to compile (the base library's
+    /// generic code over the program's own types, which no precompiling covers), ahead of the main thread's first
+    /// calls; this start's list replaces the file at exit. Without a usable folder the start compiles as it goes.
+    /// </summary>
+    private static void CompileAheadFromLastStart(string folder, string profile)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(profile);
+    }
+
     /// <summary>What the game may ask about the running program: its version, folders and build kind.</summary>
     internal static AppInfo Facts(string dataDir, string? assetsDir)
     {
@@ -113,7 +159,7 @@ public static class DesktopProgram
             DataFolderName = GameIdentity.DataFolderName,
             DataFolder = dataDir,
             // Kept with the data so that a run with its own data folder shares nothing with other runs.
-            TemporaryCacheFolder = Path.Combine(dataDir, "cache"),
+            TemporaryCacheFolder = Path.Combine(dataDir, CacheFolderName),
             StreamingAssetsFolder = assetsDir,
 #if DEBUG
             IsDebugBuild = true,

@@ -26,8 +26,11 @@ public static class GameBoot
     {
         Install(services);
         RegisterScenes();
-        // For the table, on workers while the start-up stages run: its default background decodes and the screens'
-        // generated pictures paint.
+        // For the table, on workers while the start-up stages run: the cached bundles are read and checked, its
+        // default background decodes and the screens' generated pictures paint.
+        Engine.Assets.BundleReadAhead.Start(services.Startup.Assets.CacheFolder);
+        // The splash's, the loading screen's and the table's behaviours wake over the next frames.
+        Engine.Hosting.BehaviourTypes.LearnInBackground(typeof(GameBoot).Assembly);
         TableScene.PreloadBackground();
         UiArt.PaintAhead();
         Standardmodules.QVDailyChallenge.Calendar.CalendarArt.PaintAhead();

@@ -29,6 +29,10 @@ public class GameOffscreenRunTests
         Assert.Contains("Exited after 900 frames", log);
         // The save files of the run are on disk.
         Assert.True(File.Exists(Path.Combine(data, "PrefData")), "no save file was written:\n" + log);
+        // And the list of what this start compiled, for the next start to compile ahead.
+        var profile = new FileInfo(Path.Combine(data, DesktopProgram.CacheFolderName, DesktopProgram.GameJitProfileFileName));
+        Assert.True(profile.Exists && profile.Length > 0, "no start-up profile was kept");
+        Assert.False(File.Exists(Path.Combine(data, DesktopProgram.CacheFolderName, DesktopProgram.DemoJitProfileFileName)));
     }
 
     [Fact]

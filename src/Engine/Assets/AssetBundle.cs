@@ -88,12 +88,12 @@ public sealed class AssetBundle
         foreach (var b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
     }
 
-    /// <summary>Reads an archive without registering it; safe off the main thread. Null (and a log line) when broken.</summary>
-    internal static AssetBundle? Parse(byte[]? data, string origin)
+    /// <summary>Reads an archive without registering it; safe off the main thread. Null (and a log line unless <paramref name="quiet"/>) when broken.</summary>
+    internal static AssetBundle? Parse(byte[]? data, string origin, bool quiet = false)
     {
         if (data is null || data.Length == 0)
         {
-            Log.Error($"The asset bundle from {origin} is empty.");
+            if (!quiet) Log.Error($"The asset bundle from {origin} is empty.");
             return null;
         }
         try
@@ -110,9 +110,7 @@ public sealed class AssetBundle
                     total += entry.Length;
                     if (total > MaxTotalBytes) throw new InvalidDataException("the contents are too large");
                     using var s = entry.Open();
-                    using var ms = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
-                    s.CopyTo(ms);
-                    files[key] = ms.ToArray();
+                    files[key] = ReadEntry(s, entry.Length);
                 }
             }
             if (!files.TryGetValue(ManifestEntry, out var manifestBytes)) throw new InvalidDataException("it has no manifest");
@@ -133,9 +131,27 @@ public sealed class AssetBundle
         }
         catch (Exception e)
         {
-            Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
+            if (!quiet) Log.Error($"The asset bundle from {origin} cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// An entry's bytes, read straight into an array of the size it declares rather than through a growing buffer
+    /// and a copy (the pictures of a bundle are megabytes); a stream that ends sooner or goes on gives what it holds.
+    /// </summary>
+    internal static byte[] ReadEntry(Stream s, long declared)
+    {
+        var bytes = new byte[(int)Math.Min(declared, MaxTotalBytes)];
+        int read = s.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read < bytes.Length) return bytes[..read];
+        int next = s.ReadByte();
+        if (next < 0) return bytes;
+        using var rest = new MemoryStream();
+        rest.Write(bytes);
+        rest.WriteByte((byte)next);
+        s.CopyTo(rest);
+        return rest.ToArray();
     }
 
     /// <summary>Adds a parsed bundle to the loaded set; a second bundle of the same name is refused.</summary>

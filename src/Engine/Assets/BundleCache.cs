@@ -159,6 +159,9 @@ public sealed partial class BundleCache
         }
     }
 
+    /// <summary>Where a version's data lives in this cache (whether or not it is there); null for an unusable name or hash.</summary>
+    internal string? DataPathOf(string name, Hash128 hash) => DataPath(name, hash);
+
     private string? DataPath(string name, Hash128 hash)
         => IsValidName(name) && hash.IsValid ? System.IO.Path.Combine(Path, name, hash.ToString(), DataFile) : null;
 }

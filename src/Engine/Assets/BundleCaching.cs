@@ -112,6 +112,21 @@ public static class BundleCaching
         return null;
     }
 
+    /// <summary>
+    /// The version as read ahead (<see cref="BundleReadAhead"/>) from the cache a read would take it from; null when
+    /// it was not read ahead there or its file changed since.
+    /// </summary>
+    internal static async Task<(byte[] data, AssetBundle bundle)?> TakeReadAheadAsync(string name, Hash128 hash)
+    {
+        if (BundleReadAhead.Waiting == 0) return null;
+        foreach (var c in Caches)
+        {
+            if (!c.IsVersionCached(name, hash)) continue;
+            return c.DataPathOf(name, hash) is { } path ? await BundleReadAhead.TakeAsync(path).ConfigureAwait(false) : null;
+        }
+        return null;
+    }
+
     internal static bool Store(string name, Hash128 hash, byte[] data) => CurrentCacheForWriting.Store(name, hash, data);
 
     /// <summary>Forgets every cache, so the next use starts from the data folder again; for tests.</summary>
@@ -122,6 +137,7 @@ public static class BundleCaching
             CacheList.Clear();
             _writing = null;
         }
+        BundleReadAhead.Clear();
     }
 
     private static void EnsureDefault()

@@ -24,6 +24,24 @@ internal sealed class Lifecycle
 
     public int UpdateCount => _updates.LiveCount;
 
+    /// <summary>Looks up, ahead of their first objects, which callbacks the behaviour types of an assembly have; safe on any thread.</summary>
+    internal static void Learn(System.Reflection.Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.OfType<Type>().ToArray();
+        }
+        foreach (var t in types)
+        {
+            if (t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && !t.ContainsGenericParameters) Info(t);
+        }
+    }
+
     private static (bool update, bool late, bool gui, int order) Info(Type t) => TypeInfo.GetOrAdd(t, static type =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

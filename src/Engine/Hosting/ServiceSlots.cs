@@ -25,7 +25,18 @@ public static class ServiceSlots
     }
 
     /// <summary>A type whose instances hold slots: one with required members.</summary>
-    public static bool IsSet(Type type) => Slots(type).Any(static p => p.required);
+    // The compiler marks each type that declares required members, so the many services without any (nor a base
+    // type with any) are told apart without a look at each of their properties.
+    public static bool IsSet(Type type) => DeclaresRequiredMembers(type) && Slots(type).Any(static p => p.required);
+
+    private static bool DeclaresRequiredMembers(Type type)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.IsDefined(typeof(RequiredMemberAttribute), inherit: false)) return true;
+        }
+        return false;
+    }
 
     private static void Walk(object set, string path, HashSet<object> seen)
     {

@@ -34,6 +34,19 @@ public sealed class AssetBundleTests : IDisposable
         public int Count { get; set; }
     }
 
+    /// <summary>An entry is read into an array of its declared size; an archive whose sizes are wrong still gives what its streams hold.</summary>
+    [Theory]
+    [InlineData(6, 6)]
+    [InlineData(10, 6)]
+    [InlineData(3, 6)]
+    [InlineData(0, 6)]
+    [InlineData(0, 0)]
+    public void AnEntryGivesWhatItsStreamHoldsWhateverSizeItDeclares(long declared, int held)
+    {
+        byte[] data = Enumerable.Range(1, held).Select(i => (byte)i).ToArray();
+        Assert.Equal(data, AssetBundle.ReadEntry(new MemoryStream(data), declared));
+    }
+
     [Fact]
     public void AWrittenBundleLoadsEveryKindOfAsset()
     {

@@ -199,6 +199,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public async Task BehaviourTypesLearnedAheadUpdateAsTheyWouldWhenFoundOnWaking()
+    {
+        // The whole test assembly, its generic and abstract behaviours included, which are left out.
+        await BehaviourTypes.LearnInBackground(typeof(LifecycleTests).Assembly);
+        using var host = new HeadlessHost();
+        int before = host.Runtime.Lifecycle.UpdateCount;
+        var order = new List<string>();
+        new GameObject("late").AddComponent<LearnedLate>().Order = order;
+        new GameObject("early").AddComponent<LearnedEarly>().Order = order;
+        new GameObject("still").AddComponent<WithoutUpdates>();
+        new GameObject("generic").AddComponent<Generic<int>>().Order = order;
+        host.RunFrame();
+        Assert.Equal(new[] { "early", "generic", "late" }, order);
+        Assert.Equal(before + 3, host.Runtime.Lifecycle.UpdateCount);
+    }
+
+    [Fact]
     public void PauseFocusAndQuitReachEveryAwakeBehaviourOnce()
     {
         using var host = new HeadlessHost();
@@ -271,4 +288,14 @@ public class LifecycleTests
 
     [ExecutionOrder(-100)]
     private sealed class Early : Ordered;
+
+    [ExecutionOrder(100)]
+    private sealed class LearnedLate : Ordered;
+
+    [ExecutionOrder(-100)]
+    private sealed class LearnedEarly : Ordered;
+
+    private sealed class Generic<T> : Ordered;
+
+    private sealed class WithoutUpdates : Behaviour;
 }

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Logging;
 using Engine.Net;
 using Engine.Tests.Support;
 using Xunit;
@@ -107,5 +108,108 @@ public sealed class BundleRequestTests : IDisposable
         var request = Fetch(_server.Url("/cardfaces"), V1);
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
         Assert.Contains("already loaded", request.Error);
+    }
+
+    // ---- bundles read ahead (the cache as a start-up finds it, read before the first request) ----
+
+    private string Cache => _data.File("bundles");
+
+    private void ServeCardFaces() => _server.Route("/cardfaces", new LoopbackReply(200, Bundle("served")));
+
+    private string Cached(Hash128 hash, byte[] data, DateTime written)
+    {
+        string path = _data.Write($"bundles/cardfaces/{hash}/bundle", data);
+        File.SetLastWriteTimeUtc(path, written);
+        return path;
+    }
+
+    private void ReadAhead(int expected)
+    {
+        BundleReadAhead.Start(Cache);
+        Assert.True(Frames.WaitFor(() => BundleReadAhead.Waiting == expected), "the read-ahead did not list the cache");
+        BundleCaching.AddCache(Cache);
+    }
+
+    private (BundleRequest request, string? version) FetchAhead(Hash128 hash)
+    {
+        var request = Fetch(_server.Url("/cardfaces"), hash);
+        string? version = request.AssetBundle?.LoadAsset<TextAsset>("version")?.Text;
+        request.AssetBundle?.Unload(true);
+        return (request, version);
+    }
+
+    [Fact]
+    public void TheNewestCachedVersionIsReadAheadAndTakenOnceByTheRequestForIt()
+    {
+        ServeCardFaces();
+        var now = DateTime.UtcNow;
+        Cached(V1, Bundle("one"), now.AddDays(-2));
+        Cached(V2, Bundle("two"), now.AddDays(-1));
+        ReadAhead(1);
+
+        var (older, olderVersion) = FetchAhead(V1);
+        Assert.True(older.FromCache);
+        Assert.Equal("one", olderVersion);
+        Assert.Equal(1, BundleReadAhead.Waiting);
+
+        var (newer, newerVersion) = FetchAhead(V2);
+        Assert.Equal(WebRequestResult.Success, newer.Result);
+        Assert.True(newer.FromCache);
+        Assert.Equal("two", newerVersion);
+        Assert.Equal(0, BundleReadAhead.Waiting);
+        // Asked again, it is read from the cache as before.
+        Assert.Equal("two", FetchAhead(V2).version);
+        Assert.Equal(0, _server.RequestCount);
+    }
+
+    [Fact]
+    public void ACopyChangedAfterItWasReadAheadIsReadAgain()
+    {
+        ServeCardFaces();
+        string path = Cached(V1, Bundle("one"), DateTime.UtcNow.AddDays(-1));
+        ReadAhead(1);
+        File.WriteAllBytes(path, Bundle("rewritten"));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+
+        var (request, version) = FetchAhead(V1);
+        Assert.True(request.FromCache);
+        Assert.Equal("rewritten", version);
+        Assert.Equal(0, BundleReadAhead.Waiting);
+    }
+
+    [Fact]
+    public void ADamagedCopyIsLeftToTheRequestWhichReportsAndReplacesIt()
+    {
+        ServeCardFaces();
+        using var log = new LogCapture();
+        Cached(V1, "not a zip"u8.ToArray(), DateTime.UtcNow.AddDays(-1));
+        ReadAhead(1);
+        Assert.False(log.HasErrors);
+
+        var (request, version) = FetchAhead(V1);
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.False(request.FromCache);
+        Assert.Equal("served", version);
+        Assert.Equal(1, _server.RequestCount);
+        Assert.Single(log.Lines, l => l.type == LogType.Error && l.message.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Equal("served", FetchAhead(V1).version);
+        Assert.Equal(1, _server.RequestCount);
+    }
+
+    [Fact]
+    public void AMissingFolderIsLeftAloneAndClearLetsGoOfWhatNobodyTook()
+    {
+        ServeCardFaces();
+        string missing = _data.File("nowhere");
+        BundleReadAhead.Start(missing);
+        Assert.False(Directory.Exists(missing));
+
+        Cached(V1, Bundle("one"), DateTime.UtcNow.AddDays(-1));
+        ReadAhead(1);
+        BundleReadAhead.Clear();
+        Assert.Equal(0, BundleReadAhead.Waiting);
+        var (request, version) = FetchAhead(V1);
+        Assert.True(request.FromCache);
+        Assert.Equal("one", version);
     }
 }

@@ -63,6 +63,19 @@ public sealed class ScreenLayout : Behaviour
         row.SizeDelta = new Vector2(Math.Min(_rowWidth, canvasWidth - 2 * RowMargin), row.SizeDelta.Y);
     }
 
+    /// <summary>A set built after the first layout: it takes its place here with the status bars of the window's shape.</summary>
+    public void AddSet(GameElements set)
+    {
+        newSet = set;
+        ShowBars(set, _vertical ?? TableDevice.IsVertical);
+    }
+
+    private static void ShowBars(GameElements? set, bool vertical)
+    {
+        set?.portraitStatusBar?.GameObject.SetActive(vertical);
+        set?.landscapeStatusBar?.GameObject.SetActive(!vertical);
+    }
+
     public void Apply(bool force)
     {
         bool v = TableDevice.IsVertical;
@@ -77,11 +90,8 @@ public sealed class ScreenLayout : Behaviour
         if (!force && _vertical == v) return;
         bool changed = _vertical is not null;
         _vertical = v;
-        foreach (var set in new[] { oldSet, newSet })
-        {
-            set?.portraitStatusBar?.GameObject.SetActive(v);
-            set?.landscapeStatusBar?.GameObject.SetActive(!v);
-        }
+        ShowBars(oldSet, v);
+        ShowBars(newSet, v);
         if (!changed) return;
         // The status-bar wrapper hands the score to the bar in view when it is there; without it, this does.
         if (!StatusBarWrapper.Available && TableServices.StatusBar is ScreenStatusBar seam && UIController.CurrentStatusBar is { } bar)

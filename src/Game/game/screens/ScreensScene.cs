@@ -10,7 +10,8 @@ using StandardModule;
 
 /// <summary>
 /// Builds the table's screens around a built table: the two interface element sets (status bars, bottom bars,
-/// popups, prompts), the background button, the quit panel and the sounds, and wires them into the table's seams.
+/// popups, prompts; the new one when first asked for), the background button, the quit panel and the sounds, and
+/// wires them into the table's seams.
 /// </summary>
 public static class ScreensScene
 {
@@ -69,31 +70,47 @@ public static class ScreensScene
         switcher.bottomBarVertical = oldPortraitBar?.GameObject;
         switcher.bottomBarHorizontal = oldLandscapeBar?.GameObject;
         oldLandscapeBar?.GameObject.SetActive(false);
-        var newSet = BuildSet(root, winCanvas, game, isNew: true, out var newBar, out _);
-        oldSet.waterfallController = newSet.waterfallController = CelebrationScene.Build(game, canvasGo.GetComponent<CanvasScaler>()!).GameObject;
+        oldSet.waterfallController = CelebrationScene.Build(game, canvasGo.GetComponent<CanvasScaler>()!).GameObject;
         controller.oldElements = oldSet;
-        controller.newElements = newSet;
         tap._bottomBarController = oldPortraitBar;
         tap.bottomBarHorizontal = oldLandscapeBar;
-        tap.newUIBottomBarAnimator = newBar;
 
         var quit = BuildQuitPanel(root, controllerGo);
 
         var layout = canvasGo.AddComponent<ScreenLayout>();
         layout.scaler = canvasGo.GetComponent<CanvasScaler>();
         layout.oldSet = oldSet;
-        layout.newSet = newSet;
         layout.quitPanel = quit;
         layout.Apply(force: true);
 
+        // Only one set shows in a run, and most runs show the old one: the new one is built when first asked for,
+        // in the place among the screens and wired as it would have been at the start.
+        controller.BuildNewElementsWhenAsked(() =>
+        {
+            if (!canvasGo.IsAlive() || !winCanvas.IsAlive()) return null;
+            var newSet = BuildSet(root, winCanvas, game, isNew: true, out var newBar, out _);
+            newSet.Transform.SetSiblingIndex(oldSet.Transform.GetSiblingIndex() + 1);
+            newSet.waterfallController = oldSet.waterfallController;
+            tap.newUIBottomBarAnimator = newBar;
+            layout.AddSet(newSet);
+            ShareAudioToggles(canvasGo, controllerGo);
+            return newSet;
+        });
+
         // The scene being built may not have woken its objects yet, so the table's references are taken from its object.
         ApplyTableInsets(game.GetComponent<TransformRefs>());
-        var toggled = canvasGo.GetComponentsInChildren<AudioToggle>(true).Append(controllerGo.GetComponent<AudioToggle>()!).ToList();
-        foreach (var settings in canvasGo.GetComponentsInChildren<SettingsMenuController>(true)) settings.audio = toggled;
+        ShareAudioToggles(canvasGo, controllerGo);
         controllerGo.SetActive(true);
         // The set chosen now gives the table its templates and designer values before the table's first layout.
         (UIController.UIElements ?? oldSet).FillTable(game.elements);
         return controller;
+    }
+
+    /// <summary>Every settings screen switches the sound of all the screens' toggles and the controller's.</summary>
+    private static void ShareAudioToggles(GameObject canvas, GameObject controller)
+    {
+        var toggled = canvas.GetComponentsInChildren<AudioToggle>(true).Append(controller.GetComponent<AudioToggle>()!).ToList();
+        foreach (var settings in canvas.GetComponentsInChildren<SettingsMenuController>(true)) settings.audio = toggled;
     }
 
     /// <summary>

@@ -23,8 +23,38 @@ public sealed class UIController : StrictSingleton<UIController>
     private static OrmselGame? _gameController;
     private static bool _popupStateDirty;
 
-    public GameElements? newElements;
     public GameElements? oldElements;
+    private GameElements? _newElements;
+    private Func<GameElements?>? _buildNewElements;
+
+    /// <summary>The new element set; one left to be built when asked for (<see cref="BuildNewElementsWhenAsked"/>) is built by the first read.</summary>
+    public GameElements? newElements
+    {
+        get
+        {
+            if (_newElements is null && _buildNewElements is { } build)
+            {
+                _buildNewElements = null;
+                _newElements = build();
+            }
+            return _newElements;
+        }
+        set
+        {
+            _buildNewElements = null;
+            _newElements = value;
+        }
+    }
+
+    /// <summary>Whether the new set exists; reading <see cref="newElements"/> builds one that was left for later.</summary>
+    public bool NewElementsBuilt => _newElements is not null;
+
+    /// <summary>Leaves the new set to <paramref name="build"/>, called once, when something first reads it.</summary>
+    public void BuildNewElementsWhenAsked(Func<GameElements?> build)
+    {
+        _newElements = null;
+        _buildNewElements = build;
+    }
     public bool isPromptShowing;
 
     /// <summary>Number of light haptic pulses given; a desktop has no vibration motor, so a pulse only counts.</summary>
@@ -70,7 +100,7 @@ public sealed class UIController : StrictSingleton<UIController>
         }
     }
 
-    public static bool IsNewUI => Available && UIElements is { } e && ReferenceEquals(e, Instance.newElements);
+    public static bool IsNewUI => Available && UIElements is { } e && ReferenceEquals(e, Instance._newElements);
 
     /// <summary>The status bar of the current orientation in the active set.</summary>
     public static StatusBar? CurrentStatusBar
@@ -262,7 +292,8 @@ public sealed class UIController : StrictSingleton<UIController>
     protected override void Start()
     {
         var active = UIElements;
-        var other = ReferenceEquals(active, newElements) ? oldElements : newElements;
+        // A new set not built yet has nothing to hide.
+        var other = ReferenceEquals(active, _newElements) ? oldElements : _newElements;
         if (other is not null && !ReferenceEquals(other, active))
         {
             foreach (var o in other.rootObjects) o.SetActive(false);

@@ -10,11 +10,11 @@ namespace StandardModule;
 
 /// <summary>
 /// First uses that cost the main thread tens of milliseconds, made once per process on a worker thread while the
-/// splash runs: a sample of each record the remote configuration stage and the table's first frame read (the JSON
-/// library's and each record's mapping), a case change in the current and the invariant culture (a culture's
-/// first one compares its letters with the invariant ones ignoring case, which builds its collation rules), and an
-/// entry sealed and opened as the save files are (the save password's key is derived once per process, slowly on
-/// purpose).
+/// splash runs: a sample of each record the remote configuration and bundle stages and the table's first frame
+/// read (the JSON library's and each record's mapping), a case change in the current and the invariant culture (a
+/// culture's first one compares its letters with the invariant ones ignoring case, which builds its collation
+/// rules), the screens' text tables, and an entry sealed and opened as the save files are (the save password's key
+/// is derived once per process, slowly on purpose).
 /// </summary>
 public static class StartupWarmUp
 {
@@ -30,6 +30,9 @@ public static class StartupWarmUp
             // The loading screen's first text changes case soon after the splash.
             ChangeCases();
             ReadSamples();
+            // The screens' text tables, which the table's first build reads.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ScreenTexts).TypeHandle);
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Standardmodules.QVDailyChallenge.Calendar.CalendarTexts).TypeHandle);
             SealSample();
         });
         if (Interlocked.CompareExchange(ref _done, task, null) is { } other) return other;
@@ -46,6 +49,9 @@ public static class StartupWarmUp
             JsonConvert.DeserializeObject<Dictionary<string, float>>("{\"e\":0.5}");
             JsonConvert.DeserializeObject<RemoteConfigPopup>("{\"isActive\":false,\"title\":\"\",\"text\":\"\"}");
             JObject.Parse("{\"saveEndpoint\":\"\",\"mode\":0}").ToObject<SaveConfig>();
+            // The bundle stage reads the catalogue first.
+            JsonConvert.DeserializeObject<RemoteAssetBundleCatalog>("{\"AndroidBundles\":{\"manifest\":\"m\",\"version\":\"1\",\"skipValidCheck\":false,"
+                + "\"bundles\":[{\"name\":\"data\",\"bundleUri\":\"d\",\"requiredAsset\":\"a\",\"version\":\"\",\"loadPriority\":0}]}}");
             JsonConvert.SerializeObject(new Dictionary<string, object> { ["k"] = 1, ["s"] = "" });
             // The saved game and the daily challenge's record, written and read back as the save files store them.
             var game = new SaveManager.GameState();

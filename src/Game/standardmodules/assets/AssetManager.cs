@@ -184,6 +184,8 @@ public abstract partial class AssetManager<T> : StrictSingleton<T> where T : Ass
 
     private void RaiseLoaded()
     {
+        // Whatever the walk did not take from the bundles read ahead is not asked for again.
+        BundleReadAhead.Clear();
         var listeners = onAssetBundlesLoaded;
         if (listeners is null) return;
         foreach (var listener in listeners.GetInvocationList())
