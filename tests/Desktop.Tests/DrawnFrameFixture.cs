@@ -28,6 +28,7 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.PngAndLargeTextures,
         RendererScenarios.LetGoAndDrawnAgain,
         RendererScenarios.TwinDrawnAlone,
+        RendererScenarios.SmallerCopyAsWhole,
     ];
 
     private readonly TempFolder _dir = new();
