@@ -86,6 +86,8 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         // background drawn only through its twin after the first frame is kept: it is the twin's texture.
         Assert.Equal(2, frame.TrimmedTextures);
         Assert.Equal(1, frame.AtlasPages);
+        // Their C heap blocks freed, the heap is trimmed after.
+        Assert.True(frame.HeapTrimsAsked >= 1, "no trim asked for");
         foreach (var (x, w) in new[] { (0, 150), (200, 100) })
         {
             Near(frame.At(6, x + w / 8, w / 2), 0, 255, 255, $"left half of the picture at {x}");

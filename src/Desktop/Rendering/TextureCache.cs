@@ -304,6 +304,7 @@ public sealed class TextureCache : IDisposable
         if (now - _lastTrim < TrimInterval) return;
         _lastTrim = now;
         var stale = _pages.Where(p => p.LastFrame != ended && now - p.LastDrawn > UnusedLifetime).ToHashSet();
+        int trimmedBefore = TrimmedTextures;
         foreach (var (texture, entry) in _entries)
         {
             bool unused = entry.LastFrame != ended && now - entry.LastDrawn > UnusedLifetime;
@@ -328,6 +329,8 @@ public sealed class TextureCache : IDisposable
             _pages.Remove(page);
             page.Dispose();
         }
+        // The software GL's textures were blocks of the C heap; what it kept of them inside its arenas goes back too.
+        if (TrimmedTextures != trimmedBefore || stale.Count > 0) NativeHeap.TrimSoon();
         // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
         foreach (var (texture, decoding) in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).ToList())
         {
