@@ -57,13 +57,14 @@ public sealed class Sprite
 
     /// <summary>
     /// The smallest level of this sprite's texture that still has a pixel for each screen pixel it is drawn on, when
-    /// drawn at most <paramref name="pixels"/> in size: drawn from that level, a picture filtered down looks as it does
-    /// drawn from the whole texture.
+    /// drawn at most <paramref name="pixels"/> in size, and no further than the texture's sides halve evenly: drawn
+    /// from that level, a picture filtered down looks as it does drawn from the whole texture (a level whose side was
+    /// rounded down is a little narrower in shape, and filtered a little otherwise).
     /// </summary>
     public int LevelFor(Vector2 pixels)
     {
         int level = 0;
-        for (int w = Texture.Width, h = Texture.Height; w > 1 || h > 1; level++)
+        for (int w = Texture.Width, h = Texture.Height; w % 2 == 0 && h % 2 == 0; level++)
         {
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             if (Rect.Width * w / Texture.Width < pixels.X || Rect.Height * h / Texture.Height < pixels.Y) break;

@@ -69,7 +69,10 @@ public class SmallerCopyTests
     [InlineData(1080, 1920, 1080, 1920, 0)]
     [InlineData(1080, 1920, 2000, 3000, 0)]
     [InlineData(1080, 1920, 300, 100, 1)]
-    [InlineData(1080, 1920, 0, 0, 10)]
+    // No further than the sides halve evenly: 1080 three times, 1024 ten.
+    [InlineData(1080, 1920, 0, 0, 3)]
+    [InlineData(1024, 1024, 0, 0, 10)]
+    [InlineData(27, 48, 10, 10, 0)]
     public void The_level_for_a_drawn_size_keeps_a_pixel_for_each_drawn_one(int width, int height, float drawnW, float drawnH, int level)
     {
         var sprite = Sprite.Create(new Texture2D(width, height), "s");
