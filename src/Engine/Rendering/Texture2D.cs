@@ -102,7 +102,8 @@ public sealed class Texture2D
     /// This picture at one of its smaller levels, as the drawing host halves it for drawing it scaled down: a picture
     /// only ever shown small (a picker's preview of a full-screen background) then costs the host that level's pixels,
     /// made once from this picture's, instead of the whole picture decoded and sent each time it shows. The same copy
-    /// comes back for the same level; level 0 (and below) is this picture, and a level past one pixel is the last.
+    /// comes back for the same level; level 0 (and below) is this picture, and a level past one pixel is the last. A
+    /// copy's pixels are made once: not for a picture whose pixels change.
     /// </summary>
     public Texture2D AtLevel(int level)
     {
