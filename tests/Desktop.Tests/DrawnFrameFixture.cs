@@ -70,7 +70,6 @@ public sealed class DrawnFrameFixture : IDisposable
                 Uploads = host.Renderer.Textures.Uploads;
                 AtlasPages = host.Renderer.Textures.AtlasPages;
                 TrimmedTextures = host.Renderer.Textures.TrimmedTextures;
-                SceneryWholeSent = host.Renderer.Textures.HasGpu(RendererScenarios.Scenery);
             }
             HeapTrimsAsked = NativeHeap.TrimRequests - trimsBefore;
         }
@@ -96,9 +95,6 @@ public sealed class DrawnFrameFixture : IDisposable
     public int AtlasPages { get; }
 
     public int TrimmedTextures { get; }
-
-    /// <summary>Whether the background drawn small went to the GPU whole.</summary>
-    public bool SceneryWholeSent { get; }
 
     /// <summary>Trims of the C heap asked for during the run: letting textures go asks for one.</summary>
     public int HeapTrimsAsked { get; }

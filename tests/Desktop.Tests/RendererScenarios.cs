@@ -59,27 +59,24 @@ public static class RendererScenarios
         r.DrawQuad(TwinSecond, new Rect(0, 0, TwinSecond.Width, TwinSecond.Height), Box(o, 200, 0, 100, 180), Color.White);
     }
 
-    /// <summary>A background drawn at a fraction of its size, which the renderer draws from a smaller copy.</summary>
-    public static readonly Texture2D Scenery = Texture2D.FromPng(File.ReadAllBytes(Path.Combine(BackgroundsPath, "BG0_Landscape.png")), "scenery")!;
+    private static readonly Texture2D Scenery = Texture2D.FromPng(File.ReadAllBytes(Path.Combine(BackgroundsPath, "BG0_Landscape.png")), "scenery")!;
 
-    /// <summary>Where the scenery is drawn whole (left) and from its copy one level larger than needed (right, 200 on).</summary>
-    public static readonly (int x, int y, int w, int h) SceneryBox = (0, 0, 170, 96);
-
-    /// <summary>Where the twin background's copy is drawn, as large as <see cref="TwinDrawnAlone"/> draws the twin whole.</summary>
-    public static readonly (int x, int y, int w, int h) TwinCopyBox = (0, 110, 100, 180);
+    /// <summary>
+    /// Where a background is drawn whole (left) and from a smaller copy (right, 200 pixels on), and the copy's level:
+    /// the smallest that has a pixel for each drawn one, and one level larger.
+    /// </summary>
+    public static readonly (int x, int y, int w, int h, int level)[] CopyBoxes = [(0, 0, 170, 96, 3), (0, 120, 190, 107, 2)];
 
     public static void SmallerCopyAsWhole(IRenderer r, Vector2 o, int frame)
     {
-        var (x, y, w, h) = SceneryBox;
-        r.DrawQuad(Scenery, new Rect(0, 0, Scenery.Width, Scenery.Height), Box(o, x, y, w, h), Color.White);
         // One copy made on a worker as soon as it is wanted, the other at its first draw.
-        var larger = Scenery.AtLevel(2);
-        if (frame == 0) larger.Want();
-        r.DrawQuad(larger, new Rect(0, 0, larger.Width, larger.Height), Box(o, x + 200, y, w, h), Color.White);
-        // A twin is drawn whole (it shares its texture); its copy drawn as large must look the same.
-        var copy = TwinSecond.AtLevel(3);
-        (x, y, w, h) = TwinCopyBox;
-        r.DrawQuad(copy, new Rect(0, 0, copy.Width, copy.Height), Box(o, x, y, w, h), Color.White);
+        if (frame == 0) Scenery.AtLevel(CopyBoxes[0].level).Want();
+        foreach (var (x, y, w, h, level) in CopyBoxes)
+        {
+            var copy = Scenery.AtLevel(level);
+            r.DrawQuad(Scenery, new Rect(0, 0, Scenery.Width, Scenery.Height), Box(o, x, y, w, h), Color.White);
+            r.DrawQuad(copy, new Rect(0, 0, copy.Width, copy.Height), Box(o, x + 200, y, w, h), Color.White);
+        }
     }
 
     private static Texture2D MakeHalves(int size)

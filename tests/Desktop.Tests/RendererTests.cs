@@ -72,8 +72,8 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
         // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, the two pictures
-        // let go and drawn again twice each, a background with its twin (which takes the first one's texture), two
-        // copies of a background drawn small and one of the twin.
+        // let go and drawn again twice each, a background with its twin (which takes the first one's texture), and
+        // a background with two smaller copies.
         Assert.Equal(19, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
@@ -154,31 +154,17 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     [Fact]
     public void A_picture_drawn_from_its_smaller_copy_looks_as_drawn_whole()
     {
-        // The twin drawn whole in cell 7, and its copy three levels down drawn as large in cell 8.
-        var (cx, cy, w, h) = RendererScenarios.TwinCopyBox;
-        int differing = 0;
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
+        foreach (var (x0, y0, w, h, level) in RendererScenarios.CopyBoxes)
         {
-            if (frame.At(7, 200 + x, y) != frame.At(8, cx + x, cy + y)) differing++;
+            int differing = 0;
+            for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                if (frame.At(8, x, y) != frame.At(8, x + 200, y)) differing++;
+            }
+            Assert.True(differing == 0, $"{differing} of {w * h} pixels differ from level {level}'s copy");
+            // Something was drawn: the scenery is not the black behind it.
+            Assert.True(frame.At(8, x0 + w / 2, y0 + h / 2).g > 40);
         }
-        Assert.True(differing == 0, $"{differing} of {w * h} pixels differ from the copy's");
-        Assert.True(frame.At(8, cx + w / 2, cy + h / 2).g > 40, "nothing drawn");
-    }
-
-    [Fact]
-    public void A_large_picture_drawn_at_a_fraction_of_its_size_is_drawn_from_its_copy_and_never_sent_whole()
-    {
-        // Drawn at a ninth of its size: from the copy three levels down, the same as a copy one level larger.
-        var (x0, y0, w, h) = RendererScenarios.SceneryBox;
-        int differing = 0;
-        for (int y = y0; y < y0 + h; y++)
-        for (int x = x0; x < x0 + w; x++)
-        {
-            if (frame.At(8, x, y) != frame.At(8, x + 200, y)) differing++;
-        }
-        Assert.True(differing == 0, $"{differing} of {w * h} pixels differ");
-        Assert.True(frame.At(8, x0 + w / 2, y0 + h / 2).g > 40, "nothing drawn");
-        Assert.False(frame.SceneryWholeSent);
     }
 }

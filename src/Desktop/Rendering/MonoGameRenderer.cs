@@ -103,16 +103,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, Rect source, in Matrix3x2 transform, Color color)
     {
         if (!_begun || color.A <= 0f) return;
-        if (source.Width > 0 && source.Height > 0)
-        {
-            float drawn = Math.Max(new System.Numerics.Vector2(transform.M11, transform.M12).Length() / source.Width, new System.Numerics.Vector2(transform.M21, transform.M22).Length() / source.Height);
-            if (_textures.CopyToDraw(texture, source, drawn) is { } copy)
-            {
-                int by = texture.Width / copy.Width;
-                source = new Rect(source.X / by, source.Y / by, source.Width / by, source.Height / by);
-                texture = copy;
-            }
-        }
         if (!_textures.TryGet(texture, out var gpu, out var offset)) return;
         var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         if (!ReferenceEquals(sampler, _sampler))

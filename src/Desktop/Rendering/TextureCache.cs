@@ -25,8 +25,6 @@ public sealed class TextureCache : IDisposable
     private readonly ConditionalWeakTable<EngineTexture, Decoding> _decoding = new();
     private readonly List<WeakReference<EngineTexture>> _large = new();
     private readonly ConditionalWeakTable<EngineTexture, EngineTexture> _twins = new();
-    // Pictures another shares on the GPU: drawn whole, as their twins draw their texture.
-    private readonly ConditionalWeakTable<EngineTexture, object> _twinned = new();
     // Kept for as long as the copy lives: showing it again uploads these instead of decoding the original again.
     private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _smaller = new();
 
@@ -90,7 +88,6 @@ public sealed class TextureCache : IDisposable
         if (FindTwin(texture) is { } twin)
         {
             _twins.AddOrUpdate(texture, twin);
-            _twinned.AddOrUpdate(twin, twin);
             return;
         }
         bool standsAlone = !AtlasPage.Fits(texture.Width, texture.Height);
@@ -164,32 +161,16 @@ public sealed class TextureCache : IDisposable
         return pixels;
     }
 
-    /// <summary>
-    /// A smaller copy's pixels, made now unless a worker has made or is making them; only those made ahead (a copy
-    /// something asked to show) are kept, one made for drawing a picture small is made again if it comes back.
-    /// </summary>
-    private byte[] Smaller(EngineTexture copy) => _smaller.TryGetValue(copy, out var making) ? making.GetAwaiter().GetResult() : MakeSmaller(copy);
-
-    /// <summary>
-    /// The smaller copy to draw a large PNG picture from when it is drawn at half its size or less: the copy with a
-    /// pixel for each screen pixel, no further down than the picture's sides and the part drawn halve evenly. It looks
-    /// the same on the screen and takes a fraction of the GPU (the widest background on a 1280x720 table: 7.3 MiB with
-    /// its levels instead of 29). Null to draw the picture itself, and for a picture shared with a twin.
-    /// </summary>
-    internal EngineTexture? CopyToDraw(EngineTexture texture, Engine.Rect source, float screenPixelsPerPixel)
+    /// <summary>A smaller copy's pixels, made now unless a worker has made or is making them.</summary>
+    private byte[] Smaller(EngineTexture copy)
     {
-        if (texture.Png is null || texture.Original is not null || screenPixelsPerPixel > 0.5f || AtlasPage.Fits(texture.Width, texture.Height)) return null;
-        if (_twins.TryGetValue(texture, out _) || _twinned.TryGetValue(texture, out _)) return null;
-        int level = 0;
-        while (screenPixelsPerPixel * (2 << level) <= 1 && HalvesEvenly(texture, source, 2 << level)) level++;
-        return level == 0 ? null : texture.AtLevel(level);
+        if (!_smaller.TryGetValue(copy, out var making))
+        {
+            making = Task.FromResult(MakeSmaller(copy));
+            _smaller.AddOrUpdate(copy, making);
+        }
+        return making.GetAwaiter().GetResult();
     }
-
-    private static bool HalvesEvenly(EngineTexture texture, Engine.Rect source, int by)
-        => texture.Width % by == 0 && texture.Height % by == 0 && source.X % by == 0 && source.Y % by == 0 && source.Width % by == 0 && source.Height % by == 0;
-
-    /// <summary>Whether a texture is on the GPU now.</summary>
-    internal bool HasGpu(EngineTexture texture) => _entries.TryGetValue(texture, out var entry) && entry.Gpu is { IsDisposed: false };
 
     /// <summary>Whether a smaller copy's pixels are made, or being made, ahead of its upload.</summary>
     internal bool MakesAhead(EngineTexture copy) => _smaller.TryGetValue(copy, out _);
