@@ -36,12 +36,11 @@ public sealed class TextureCache : IDisposable
     private long _uploadedSinceCollect;
 
     /// <summary>
-    /// Pixels uploaded or decoded ahead and let go since the last full collection past which one is asked for: two
-    /// full-screen backgrounds chosen in turn, the widest one alone, or a few face sets leave that many pixels behind,
-    /// which would stay resident until the collector next looked at the oldest generation, which a quiet table may not
-    /// bring about for a long time.
+    /// Pixels uploaded or decoded ahead and let go since the last full collection past which one is asked for: a
+    /// picker's dozen backgrounds or a few face sets leave that many pixels behind, which would stay resident until the
+    /// collector next looked at the oldest generation, which a quiet table may not bring about for a long time.
     /// </summary>
-    public const long CollectAfterBytes = 24L << 20;
+    public const long CollectAfterBytes = 64L << 20;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
