@@ -30,6 +30,11 @@ public sealed class BenchPlayer : Behaviour
     private Vector2? _release;
     private SoakTour? _tour;
     private int _games;
+    // Since when the soak has been playing on the plain table: no win, celebration or screen since.
+    private double _playingSince;
+
+    /// <summary>How long after a tour or a win the table counts as plain: what the screens drew has been let go.</summary>
+    private const double PlainAfterSeconds = 15;
 
     protected override void Update()
     {
@@ -40,7 +45,7 @@ public sealed class BenchPlayer : Behaviour
             var rt = EngineRuntime.Require();
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0} games={_games} gen2={Gen(gc, 2):0.0} large={Gen(gc, 3):0.0} pinned={Gen(gc, 4):0.0}"));
+                $"bench-tick t={now:0.0} stepped={rt.Time.FrameCount} drawn={rt.DrawnFrames} managed={GC.GetTotalMemory(false) / 1048576.0:0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0} games={_games} gen2={Gen(gc, 2):0.0} large={Gen(gc, 3):0.0} pinned={Gen(gc, 4):0.0} trims={Desktop.Rendering.NativeHeap.TrimsRun} rss={ResidentMiB():0.0} plain={(IsPlain(now) ? 1 : 0)}"));
         }
         if (_release is { } up)
         {
@@ -53,7 +58,11 @@ public sealed class BenchPlayer : Behaviour
         {
             if (now < _next) return;
             _next = now + 1.5;
-            if (!tour.Step()) _tour = null;
+            if (!tour.Step())
+            {
+                _tour = null;
+                _playingSince = now;
+            }
             return;
         }
         var game = UIController.GameController;
@@ -69,6 +78,19 @@ public sealed class BenchPlayer : Behaviour
             return;
         }
         Play(game);
+    }
+
+    private bool IsPlain(double now)
+        => Mode == "soak" && _tour is null && UIController.GameController is { gameFinished: false } && now - _playingSince >= PlainAfterSeconds;
+
+    private static double ResidentMiB()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        }
+        return 0;
     }
 
     private static double Gen(GCMemoryInfo info, int generation)

@@ -13,6 +13,7 @@ public sealed partial class BenchRunner(BenchOptions options)
 {
     private const string Window = "1280x720";
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan SoakSampleEvery = TimeSpan.FromSeconds(5);
 
     private readonly Figures _figures = new();
     private readonly List<string> _dataDirs = new();
@@ -32,6 +33,9 @@ public sealed partial class BenchRunner(BenchOptions options)
 
     [GeneratedRegex(@"bench-tick t=[\d.]+ .* managed=([\d.]+) heap=([\d.]+) committed=([\d.]+) games=(\d+)")]
     private static partial Regex HeapTick();
+
+    [GeneratedRegex(@"bench-tick .* rss=([\d.]+) plain=1")]
+    private static partial Regex PlainTick();
 
     [GeneratedRegex(@"bench-heap managed ([\d.]+) MiB heap ([\d.]+) MiB committed ([\d.]+) MiB")]
     private static partial Regex Heap();
@@ -74,9 +78,16 @@ public sealed partial class BenchRunner(BenchOptions options)
         Console.WriteLine(_figures.Table());
         Ratio("peak resident after a minute still, MiB", "peak resident after a minute still, MiB", "still table against the demo");
         Ratio("peak resident after a played game, MiB", "peak resident after a minute still, MiB", "played game against the demo still");
-        if (_figures.Median("soak: resident at 1 min, MiB", "game") is { } first && _figures.Median("soak: resident at the end, MiB", "game") is { } last && first > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak ratio, resident at the end against 1 min: {last / first:0.000}"));
+        SoakRatio("soak: resident at 1 min, MiB", "soak: resident at the end, MiB", "resident at the end against 1 min");
+        SoakRatio("soak: lowest reading over the first minute, MiB", "soak: lowest reading over the last minute, MiB", "lowest of the last minute against the lowest of the first");
+        SoakRatio("soak: plain table, lowest over the second minute, MiB", "soak: plain table, lowest over the last minute, MiB", "plain table, lowest of the last minute against the lowest of the second");
         return 0;
+    }
+
+    private void SoakRatio(string firstMeasure, string lastMeasure, string what)
+    {
+        if (_figures.Median(firstMeasure, "game") is { } first && _figures.Median(lastMeasure, "game") is { } last && first > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak ratio, {what}: {last / first:0.000}"));
     }
 
     private void Ratio(string gameMeasure, string demoMeasure, string what)
@@ -272,30 +283,55 @@ public sealed partial class BenchRunner(BenchOptions options)
         }
         var start = p.SinceStart;
         int minutes = (int)Math.Floor(options.SoakMinutes);
+        int seenLines = 0;
         for (int minute = 1; minute <= minutes; minute++)
         {
-            var wait = start + TimeSpan.FromMinutes(minute) - p.SinceStart;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            // Between the minutes' readings, one every few seconds: a single reading lands on whatever the screen
+            // shows (a celebration, a picker), so the lowest and highest of the minute go beside it.
+            var samples = new List<double>();
+            while (true)
+            {
+                var wait = start + TimeSpan.FromMinutes(minute) - p.SinceStart;
+                if (wait <= TimeSpan.Zero || p.HasExited) break;
+                Thread.Sleep(wait < SoakSampleEvery ? wait : SoakSampleEvery);
+                if (!p.HasExited && p.SinceStart - start < TimeSpan.FromMinutes(minute) - TimeSpan.FromSeconds(1)) samples.Add(ProcStat.ResidentMiB(p.Id).now);
+            }
             if (p.HasExited)
             {
                 Console.WriteLine($"soak: the game ended at minute {minute}\n{Tail(p)}");
                 return;
             }
             var (peak, now) = ProcStat.ResidentMiB(p.Id);
+            samples.Add(now);
             var (anon, file, shared) = ProcStat.ResidentPartsMiB(p.Id);
-            var heap = p.Lines.Select(static l => HeapTick().Match(l)).LastOrDefault(static m => m.Success);
+            var lines = p.Lines;
+            var heap = lines.Select(static l => HeapTick().Match(l)).LastOrDefault(static m => m.Success);
+            // The game's own readings on the plain table (playing, nothing else shown for a while) in this minute.
+            var plain = lines.Skip(seenLines).Select(static l => PlainTick().Match(l)).Where(static m => m.Success)
+                .Select(static m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+            seenLines = lines.Count;
             string managed = heap is null ? "?" : $"managed {heap.Groups[1].Value} MiB, heap after the last collection {heap.Groups[2].Value} MiB, committed {heap.Groups[3].Value} MiB, {heap.Groups[4].Value} games won";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB (anonymous {anon:0.0}, files {file:0.0}, shared {shared:0.0}), peak {peak:0.0} MiB; {managed}"));
-            if (minute == 1)
+            string plainText = plain.Count == 0 ? "none" : string.Create(CultureInfo.InvariantCulture, $"{plain.Min():0.0}–{plain.Max():0.0} MiB (n={plain.Count})");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak minute {minute}: resident {now:0.0} MiB (anonymous {anon:0.0}, files {file:0.0}, shared {shared:0.0}), peak {peak:0.0} MiB; over the minute {samples.Min():0.0}–{samples.Max():0.0} MiB; plain table {plainText}; {managed}"));
+            bool first = minute == 1, last = minute == minutes;
+            if (first)
             {
                 _figures.Add("soak: resident at 1 min, MiB", "game", now);
                 _figures.Add("soak: peak resident at 1 min, MiB", "game", peak);
             }
-            if (minute == minutes)
+            if (last)
             {
                 _figures.Add("soak: resident at the end, MiB", "game", now);
                 _figures.Add("soak: peak resident at the end, MiB", "game", peak);
             }
+            if (first || last)
+            {
+                string when = first ? "the first minute" : "the last minute";
+                _figures.Add($"soak: lowest reading over {when}, MiB", "game", samples.Min());
+                _figures.Add($"soak: highest reading over {when}, MiB", "game", samples.Max());
+                if (plain.Count > 0) _figures.Add($"soak: plain table, lowest over {when}, MiB", "game", plain.Min());
+            }
+            if (minute == 2 && plain.Count > 0) _figures.Add("soak: plain table, lowest over the second minute, MiB", "game", plain.Min());
         }
         p.Quit(TimeSpan.FromSeconds(20));
     }

@@ -28,6 +28,7 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.PngAndLargeTextures,
         RendererScenarios.LetGoAndDrawnAgain,
         RendererScenarios.TwinDrawnAlone,
+        RendererScenarios.SmallerCopyAsWhole,
     ];
 
     private readonly TempFolder _dir = new();
@@ -47,6 +48,7 @@ public sealed class DrawnFrameFixture : IDisposable
         Engine.Logging.Log.MessageReceived += Watch;
         // What a frame leaves out is let go at its end, so that a run of a few frames shows a picture coming back.
         var (lifetime, interval) = (TextureCache.UnusedLifetime, TextureCache.TrimInterval);
+        int trimsBefore = NativeHeap.TrimRequests;
         (TextureCache.UnusedLifetime, TextureCache.TrimInterval) = (TimeSpan.Zero, TimeSpan.Zero);
         try
         {
@@ -69,6 +71,7 @@ public sealed class DrawnFrameFixture : IDisposable
                 AtlasPages = host.Renderer.Textures.AtlasPages;
                 TrimmedTextures = host.Renderer.Textures.TrimmedTextures;
             }
+            HeapTrimsAsked = NativeHeap.TrimRequests - trimsBefore;
         }
         finally
         {
@@ -92,6 +95,9 @@ public sealed class DrawnFrameFixture : IDisposable
     public int AtlasPages { get; }
 
     public int TrimmedTextures { get; }
+
+    /// <summary>Trims of the C heap asked for during the run: letting textures go asks for one.</summary>
+    public int HeapTrimsAsked { get; }
 
     public (int width, int height) ScreenSizeAtEnd { get; }
 

@@ -28,6 +28,9 @@ public static class RendererScenarios
 
     private static readonly Texture2D Card = Texture2D.FromPng(File.ReadAllBytes(CardPath), "card")!;
 
+    /// <summary>The shipped built-in backgrounds' folder.</summary>
+    public static readonly string BackgroundsPath = Path.Combine(Path.GetDirectoryName(CardPath)!, "..", "..", "BGImages");
+
     // Too big to share an atlas page.
     private static readonly Texture2D Wide = Texture2D.Solid(new Color(1, 0, 1), 600);
 
@@ -42,7 +45,7 @@ public static class RendererScenarios
 
     // The same background's bytes twice: the second shares the first's texture, and only the second is drawn after
     // the first frame.
-    private static readonly byte[] TwinBytes = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(CardPath)!, "..", "..", "BGImages", "BG0_Portrait.png"));
+    private static readonly byte[] TwinBytes = File.ReadAllBytes(Path.Combine(BackgroundsPath, "BG0_Portrait.png"));
     private static readonly Texture2D TwinFirst = Texture2D.FromPng(TwinBytes, "twin first")!, TwinSecond = Texture2D.FromPng(TwinBytes.ToArray(), "twin second")!;
 
     public static void TwinDrawnAlone(IRenderer r, Vector2 o, int frame)
@@ -54,6 +57,26 @@ public static class RendererScenarios
             r.DrawQuad(TwinFirst, new Rect(0, 0, TwinFirst.Width, TwinFirst.Height), Box(o, 0, 0, 100, 180), Color.White);
         }
         r.DrawQuad(TwinSecond, new Rect(0, 0, TwinSecond.Width, TwinSecond.Height), Box(o, 200, 0, 100, 180), Color.White);
+    }
+
+    private static readonly Texture2D Scenery = Texture2D.FromPng(File.ReadAllBytes(Path.Combine(BackgroundsPath, "BG0_Landscape.png")), "scenery")!;
+
+    /// <summary>
+    /// Where a background is drawn whole (left) and from a smaller copy (right, 200 pixels on), and the copy's level:
+    /// the smallest that has a pixel for each drawn one, and one level larger.
+    /// </summary>
+    public static readonly (int x, int y, int w, int h, int level)[] CopyBoxes = [(0, 0, 170, 96, 3), (0, 120, 190, 107, 2)];
+
+    public static void SmallerCopyAsWhole(IRenderer r, Vector2 o, int frame)
+    {
+        // One copy made on a worker as soon as it is wanted, the other at its first draw.
+        if (frame == 0) Scenery.AtLevel(CopyBoxes[0].level).Want();
+        foreach (var (x, y, w, h, level) in CopyBoxes)
+        {
+            var copy = Scenery.AtLevel(level);
+            r.DrawQuad(Scenery, new Rect(0, 0, Scenery.Width, Scenery.Height), Box(o, x, y, w, h), Color.White);
+            r.DrawQuad(copy, new Rect(0, 0, copy.Width, copy.Height), Box(o, x + 200, y, w, h), Color.White);
+        }
     }
 
     private static Texture2D MakeHalves(int size)

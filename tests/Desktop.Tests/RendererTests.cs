@@ -72,8 +72,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Assert.True(frame.FramesDrawn >= 3, $"{frame.FramesDrawn} frames drawn");
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
         // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, the two pictures
-        // let go and drawn again twice each, and a background with its twin (which takes the first one's texture).
-        Assert.Equal(16, frame.Uploads);
+        // let go and drawn again twice each, a background with its twin (which takes the first one's texture), and
+        // a background with two smaller copies.
+        Assert.Equal(19, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
     }
@@ -85,6 +86,8 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         // background drawn only through its twin after the first frame is kept: it is the twin's texture.
         Assert.Equal(2, frame.TrimmedTextures);
         Assert.Equal(1, frame.AtlasPages);
+        // Their C heap blocks freed, the heap is trimmed after.
+        Assert.True(frame.HeapTrimsAsked >= 1, "no trim asked for");
         foreach (var (x, w) in new[] { (0, 150), (200, 100) })
         {
             Near(frame.At(6, x + w / 8, w / 2), 0, 255, 255, $"left half of the picture at {x}");
@@ -145,6 +148,23 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
             double mean = values.Average(), spread = Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
             Assert.InRange(mean, 100, 160);
             Assert.True(spread < 20, $"the stripes at {x0},{y0} vary by {spread:0} around {mean:0}");
+        }
+    }
+
+    [Fact]
+    public void A_picture_drawn_from_its_smaller_copy_looks_as_drawn_whole()
+    {
+        foreach (var (x0, y0, w, h, level) in RendererScenarios.CopyBoxes)
+        {
+            int differing = 0;
+            for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                if (frame.At(8, x, y) != frame.At(8, x + 200, y)) differing++;
+            }
+            Assert.True(differing == 0, $"{differing} of {w * h} pixels differ from level {level}'s copy");
+            // Something was drawn: the scenery is not the black behind it.
+            Assert.True(frame.At(8, x0 + w / 2, y0 + h / 2).g > 40);
         }
     }
 }

@@ -7,9 +7,7 @@ namespace Desktop.Tests;
 /// <summary>A large picture made again from the same bytes shares the first one's decoding and GPU texture; any other is its own.</summary>
 public class TextureTwinTests
 {
-    private static readonly string Backgrounds = Path.Combine(Path.GetDirectoryName(RendererScenarios.CardPath)!, "..", "..", "BGImages");
-
-    private static byte[] Png(string name) => File.ReadAllBytes(Path.Combine(Backgrounds, name + ".png"));
+    private static byte[] Png(string name) => File.ReadAllBytes(Path.Combine(RendererScenarios.BackgroundsPath, name + ".png"));
 
     [Fact]
     public void Only_a_picture_with_the_same_bytes_and_size_is_a_twin()

@@ -35,6 +35,15 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private Rect? _clip;
     private bool _begun;
 
+    /// <summary>Quads in a frame past which the frame counts as heavy: a celebration's cascade, not a table or a screen.</summary>
+    public const int HeavyFrameQuads = 1500;
+
+    /// <summary>How long drawing stays light after a heavy frame before the C heap is trimmed.</summary>
+    public static readonly TimeSpan HeavyDrawingOver = TimeSpan.FromSeconds(1);
+
+    private int _frameQuads;
+    private readonly System.Diagnostics.Stopwatch _sinceHeavy = new();
+
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         // Before the first texture: a software GL's textures are C heap blocks, and those let go must leave the process.
@@ -72,6 +81,15 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _clip = null;
         // Every call of a frame comes here, a repaint of an area too, so what was not drawn for a while is off the screen.
         _textures.Trim();
+        // The software GL's drawing threads take their bins and vertices for thousands of quads from the C heap and
+        // free them when the frame is done; once such a stretch is over, the pages left free in the arenas go back.
+        if (_frameQuads >= HeavyFrameQuads) _sinceHeavy.Restart();
+        else if (_sinceHeavy.IsRunning && _sinceHeavy.Elapsed >= HeavyDrawingOver)
+        {
+            _sinceHeavy.Reset();
+            NativeHeap.TrimSoon();
+        }
+        _frameQuads = 0;
     }
 
     public void Clear(Color color)
@@ -98,6 +116,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         var q = QuadPlacement.From(transform, src.Width, src.Height);
         var effects = (q.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
                       | (q.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        _frameQuads++;
         _batch.Draw(gpu, new XnaVector2(q.Position.X, q.Position.Y), src, ToXna(color), q.Rotation, XnaVector2.Zero,
             new XnaVector2(q.Scale.X, q.Scale.Y), effects, 0f);
     }
@@ -136,6 +155,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             var slot = _glyphs.Get(g.Face, g.Glyph, size, TextShaper.Scale(g.Face, em));
             if (slot.Page is null) continue;
             var at = new XnaVector2(MathF.Round(x + g.X + g.OffsetX) + slot.X0, MathF.Round(baseline - g.OffsetY) + slot.Y0);
+            _frameQuads++;
             _batch.Draw(slot.Page, at, slot.Source, color);
         }
     }

@@ -25,6 +25,11 @@ public sealed class TextureCache : IDisposable
     private readonly ConditionalWeakTable<EngineTexture, Decoding> _decoding = new();
     private readonly List<WeakReference<EngineTexture>> _large = new();
     private readonly ConditionalWeakTable<EngineTexture, EngineTexture> _twins = new();
+    // Kept for as long as the copy lives: showing it again uploads these instead of decoding the original again.
+    private readonly ConditionalWeakTable<EngineTexture, Task<byte[]>> _smaller = new();
+
+    // Each copy decodes its whole original: a picker's dozen at once would all be in the heap together.
+    private static readonly SemaphoreSlim MakingGate = new(2);
     private AtlasPage? _shared;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan _lastTrim;
@@ -62,6 +67,22 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Prefetch(EngineTexture texture)
     {
+        if (texture.Original is not null)
+        {
+            if (!_smaller.TryGetValue(texture, out _)) _smaller.TryAdd(texture, Task.Run(async () =>
+            {
+                await MakingGate.WaitAsync().ConfigureAwait(false);
+                try
+                {
+                    return MakeSmaller(texture);
+                }
+                finally
+                {
+                    MakingGate.Release();
+                }
+            }));
+            return;
+        }
         if (texture.Png is not { } png || (long)texture.Width * texture.Height < PrefetchMinPixels) return;
         if (FindTwin(texture) is { } twin)
         {
@@ -101,6 +122,57 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Whether a worker decodes this picture ahead of its upload.</summary>
     internal bool DecodesAhead(EngineTexture texture) => _decoding.TryGetValue(texture, out _);
+
+    /// <summary>
+    /// A smaller copy's premultiplied pixels: its original's level, as <see cref="Levels"/> would make it, taken from the
+    /// levels a worker makes or made ahead for the original if there are any, or else decoded straight to that level,
+    /// or else made from the original's whole pixels.
+    /// </summary>
+    internal byte[] MakeSmaller(EngineTexture copy)
+    {
+        var original = copy.Original!;
+        if (_decoding.TryGetValue(original, out var ahead))
+        {
+            try
+            {
+                var levels = ahead.Pixels.GetAwaiter().GetResult();
+                if (levels.Length > copy.Level) return levels[copy.Level];
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+            {
+                // Decoded again below, where the failure is reported.
+            }
+        }
+        if (original.Png is { } streamed && PngLevels.TryDecode(streamed, copy.Level, original.Width, original.Height) is { } direct) return direct;
+        byte[] rgba = original.Png is { } png ? PremultiplyInPlace(Decode(png, original)) : Premultiply(original.Rgba!);
+        // The whole picture was decoded for a few pixels: it counts towards the next full collection as an upload would.
+        Interlocked.Add(ref _uploadedSinceCollect, rgba.Length);
+        int width = original.Width, height = original.Height;
+        bool pooled = false;
+        for (int level = 0; level < copy.Level; level++)
+        {
+            var (half, w, h) = Mipmaps.Halve(rgba, width, height);
+            if (pooled) System.Buffers.ArrayPool<byte>.Shared.Return(rgba);
+            (rgba, width, height, pooled) = (half, w, h, true);
+        }
+        var pixels = rgba.AsSpan(0, width * height * 4).ToArray();
+        if (pooled) System.Buffers.ArrayPool<byte>.Shared.Return(rgba);
+        return pixels;
+    }
+
+    /// <summary>A smaller copy's pixels, made now unless a worker has made or is making them.</summary>
+    private byte[] Smaller(EngineTexture copy)
+    {
+        if (!_smaller.TryGetValue(copy, out var making))
+        {
+            making = Task.FromResult(MakeSmaller(copy));
+            _smaller.AddOrUpdate(copy, making);
+        }
+        return making.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Whether a smaller copy's pixels are made, or being made, ahead of its upload.</summary>
+    internal bool MakesAhead(EngineTexture copy) => _smaller.TryGetValue(copy, out _);
 
     /// <summary>The full-size pixels and each smaller level down to one pixel, as a mipmapped texture of that size holds them.</summary>
     internal static byte[][] Levels(byte[] rgba, int width, int height)
@@ -172,9 +244,18 @@ public sealed class TextureCache : IDisposable
             entry.Shared = true;
             return;
         }
+        if (texture.Original is not null)
+        {
+            // On a texture of its own, as the original would be, so that it is filtered as the original's levels are.
+            byte[] made = Smaller(texture);
+            Interlocked.Add(ref _uploadedSinceCollect, made.Length);
+            if (entry.Gpu is not { IsDisposed: false }) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
+            Mipmaps.Fill(entry.Gpu, made, texture.Width, texture.Height);
+            return;
+        }
         byte[][]? decoded = Decoded(texture);
         byte[] pixels = decoded?[0] ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
-        _uploadedSinceCollect += pixels.Length;
+        Interlocked.Add(ref _uploadedSinceCollect, pixels.Length);
         if (entry.Page is { } page)
         {
             page.Write(entry.Offset, texture.Width, texture.Height, pixels);
@@ -223,6 +304,7 @@ public sealed class TextureCache : IDisposable
         if (now - _lastTrim < TrimInterval) return;
         _lastTrim = now;
         var stale = _pages.Where(p => p.LastFrame != ended && now - p.LastDrawn > UnusedLifetime).ToHashSet();
+        int trimmedBefore = TrimmedTextures;
         foreach (var (texture, entry) in _entries)
         {
             bool unused = entry.LastFrame != ended && now - entry.LastDrawn > UnusedLifetime;
@@ -247,14 +329,16 @@ public sealed class TextureCache : IDisposable
             _pages.Remove(page);
             page.Dispose();
         }
+        // The software GL's textures were blocks of the C heap; what it kept of them inside its arenas goes back too.
+        if (TrimmedTextures != trimmedBefore || stale.Count > 0) NativeHeap.TrimSoon();
         // Pixels decoded ahead for a picture that was not drawn after all (a picker's cell out of view).
         foreach (var (texture, decoding) in _decoding.Where(d => now - d.Value.Since > UnusedLifetime).ToList())
         {
             _decoding.Remove(texture);
-            if (decoding.Pixels.IsCompletedSuccessfully) _uploadedSinceCollect += decoding.Pixels.Result.Sum(static l => (long)l.Length);
+            if (decoding.Pixels.IsCompletedSuccessfully) Interlocked.Add(ref _uploadedSinceCollect, decoding.Pixels.Result.Sum(static l => (long)l.Length));
         }
-        if (_uploadedSinceCollect < CollectAfterBytes) return;
-        _uploadedSinceCollect = 0;
+        if (Interlocked.Read(ref _uploadedSinceCollect) < CollectAfterBytes) return;
+        Interlocked.Exchange(ref _uploadedSinceCollect, 0);
         // A background collection: this runs at the end of a frame, which a blocking one would stall.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }

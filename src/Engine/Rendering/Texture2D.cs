@@ -27,6 +27,16 @@ public sealed class Texture2D
         _ = encoded;
     }
 
+    private Texture2D(Texture2D original, int level)
+    {
+        Original = original;
+        Level = level;
+        Width = Math.Max(1, original.Width >> level);
+        Height = Math.Max(1, original.Height >> level);
+        Smooth = original.Smooth;
+        Name = $"{original.Name}@{level}";
+    }
+
     public string Name { get; set; } = "";
 
     /// <summary>Unique in the process, so a frame's signature can name the texture it draws.</summary>
@@ -36,11 +46,17 @@ public sealed class Texture2D
 
     public int Height { get; }
 
-    /// <summary>Raw pixels, rows top to bottom, or null for an encoded texture.</summary>
+    /// <summary>Raw pixels, rows top to bottom, or null for an encoded texture or a smaller copy.</summary>
     public byte[]? Rgba { get; }
 
     /// <summary>Encoded PNG data, or null for a raw texture.</summary>
     public byte[]? Png { get; }
+
+    /// <summary>For a smaller copy (<see cref="AtLevel"/>): the picture its pixels are made from.</summary>
+    public Texture2D? Original { get; }
+
+    /// <summary>For a smaller copy: how many times its original is halved, each level the box average of the one before.</summary>
+    public int Level { get; }
 
     /// <summary>Bumped when the pixels change, so the host re-uploads.</summary>
     public int Version { get; private set; }
@@ -63,21 +79,42 @@ public sealed class Texture2D
     }
 
     /// <summary>
-    /// Told of each PNG texture once, when a sprite renderer, an image or a raw image is first given it, on the
-    /// thread that gave it, so that a drawing host can decode it on a worker before its first draw. Not at its
-    /// making: a bundle makes every picture of a catalogue (a dozen full-screen backgrounds) and shows one. Must
-    /// return at once.
+    /// Told of each PNG texture and each smaller copy once, when a sprite renderer, an image or a raw image is first
+    /// given it, on the thread that gave it, so that a drawing host can decode it on a worker before its first draw.
+    /// Not at its making: a bundle makes every picture of a catalogue (a dozen full-screen backgrounds) and shows one.
+    /// Must return at once.
     /// </summary>
     public static Action<Texture2D>? EncodedWanted { get; set; }
 
     private int _wanted;
 
-    /// <summary>Announces an encoded texture to <see cref="EncodedWanted"/> the first time something is to draw it.</summary>
+    /// <summary>Announces an encoded texture or a smaller copy to <see cref="EncodedWanted"/> the first time something is to draw it.</summary>
     public void Want()
     {
         // Announced once, and only to someone listening: a texture wanted before a drawing host hooked in is told later.
-        if (Png is null || EncodedWanted is not { } wanted || Interlocked.Exchange(ref _wanted, 1) != 0) return;
+        if (Png is null && Original is null || EncodedWanted is not { } wanted || Interlocked.Exchange(ref _wanted, 1) != 0) return;
         wanted(this);
+    }
+
+    private Texture2D?[]? _levels;
+
+    /// <summary>
+    /// This picture at one of its smaller levels, as the drawing host halves it for drawing it scaled down: a picture
+    /// only ever shown small (a picker's preview of a full-screen background) then costs the host that level's pixels,
+    /// made once from this picture's, instead of the whole picture decoded and sent each time it shows. The same copy
+    /// comes back for the same level; level 0 (and below) is this picture, and a level past one pixel is the last. A
+    /// copy's pixels are made once: not for a picture whose pixels change.
+    /// </summary>
+    public Texture2D AtLevel(int level)
+    {
+        if (level <= 0) return this;
+        if (Original is { } original) return original.AtLevel(Level + level);
+        int last = 0;
+        while (Width >> (last + 1) > 0 || Height >> (last + 1) > 0) last++;
+        level = Math.Min(level, last);
+        if (level == 0) return this;
+        var levels = _levels ?? Interlocked.CompareExchange(ref _levels, new Texture2D?[last], null) ?? _levels!;
+        return levels[level - 1] ?? Interlocked.CompareExchange(ref levels[level - 1], new Texture2D(this, level), null) ?? levels[level - 1]!;
     }
 
     /// <summary>A texture of one colour, used for plain fills.</summary>

@@ -40,9 +40,10 @@ public class AppearancePickerTests
     /// The table's screens with a catalogue that lists the default entry first (as the shipped one does) and two
     /// more; the picker is opened and its listeners counted.
     /// </summary>
-    private static (ScreensFixture t, Kind k, GameObject popup) Open(string kind, string? stored = null, bool newSet = false)
+    private static (ScreensFixture t, Kind k, GameObject popup) Open(string kind, string? stored = null, bool newSet = false, Func<string, Sprite>? background = null)
     {
         var t = new ScreensFixture(720, 1280);
+        background ??= Pic;
         if (newSet)
         {
             t.Controller.oldElements!.GameObject.SetActive(false);
@@ -51,8 +52,8 @@ public class AppearancePickerTests
             t.Host.RunFrame();
         }
         var c = CardAppearances.Instance!;
-        c.Backgrounds = [Pic("BG0_Portrait"), Pic("Back_1_Portrait"), Pic("Back_2_Portrait")];
-        c.BackgroundsLandscape = [Pic("BG0_Landscape"), Pic("Back_1_Landscape"), Pic("Back_2_Landscape")];
+        c.Backgrounds = [background("BG0_Portrait"), background("Back_1_Portrait"), background("Back_2_Portrait")];
+        c.BackgroundsLandscape = [background("BG0_Landscape"), background("Back_1_Landscape"), background("Back_2_Landscape")];
         c.CardBacks = [Pic("card-back-01-updated"), Pic("Cover"), Pic("Cover_QV")];
         c.CardFaces = [Face("Cards_B"), Face("BigText"), Face("CardsModern")];
         if (stored is not null) QVPrefs.SetString(Make(kind).Key, stored);
@@ -191,6 +192,74 @@ public class AppearancePickerTests
             Assert.Equal(width < height, e.settingsMenu!.ActiveSelf);
             Assert.Equal(width > height, e.settingsMenuLandscape!.ActiveSelf);
             Assert.Single(audio.Played, p => p.clip == "button_click");
+        }
+    }
+
+    // A full-screen picture, as the shipped backgrounds are.
+    private static Sprite Big(string name) => Sprite.Create(new Texture2D(1080, 1920), name, 100);
+
+    /// <summary>The picture's height on the screen: kept to its shape inside the image's rectangle, in window pixels.</summary>
+    private static float DrawnHeight(Engine.UI.Image image, Sprite picture)
+    {
+        var size = image.RectTransform.Rect.Size * (image.Canvas?.ScaleFactor ?? 1);
+        return picture.Rect.Height * Math.Min(size.X / picture.Rect.Width, size.Y / picture.Rect.Height);
+    }
+
+    /// <summary>Each cell's image with the texture it draws and the picture that texture is a copy of.</summary>
+    private static List<(Engine.UI.Image image, Texture2D drawn, Texture2D? original)> Drawn(GameObject popup)
+        => Cells(popup).Select(n => Cell(popup, n).Transform.Find("image")!.GameObject.GetComponent<Engine.UI.Image>()!)
+            .Select(i => (i, i.ActiveSprite!.Texture, i.ActiveSprite.Texture.Original)).ToList();
+
+    [Fact]
+    public void BackgroundCellsDrawSmallerCopiesBigEnoughForTheWindowAndAChoicePutsTheWholePictureOnTheTable()
+    {
+        var (t, _, popup) = Open("background", newSet: true, background: Big);
+        using (t)
+        {
+            var c = CardAppearances.Instance!;
+            var cells = Drawn(popup);
+            Assert.Equal(3, cells.Count);
+            // The default cell's built-in picture and the catalogue's others, each drawn from a copy of itself.
+            Assert.Equal(["Back_1_Portrait", "Back_2_Portrait"], cells.Skip(1).Select(x => c.Backgrounds.Single(b => b.Texture == x.original).Name));
+            Assert.NotNull(cells[0].original);
+            Assert.Equal(1920, cells[0].original!.Height);
+            foreach (var (image, drawn, original) in cells)
+            {
+                float height = DrawnHeight(image, image.ActiveSprite!);
+                Assert.InRange(height, 100, drawn.Height);
+                Assert.True(drawn.Height < original!.Height / 2, $"a copy {drawn.Height} high for {height:0} pixels");
+            }
+
+            // A window twice the size gets copies with twice the pixels, not the same ones stretched.
+            t.Host.Resize(1440, 2560);
+            t.Host.RunFrames(3);
+            foreach (var (image, drawn, original) in Drawn(popup))
+            {
+                Assert.Same(cells.Single(x => x.image == image).original, original);
+                Assert.InRange(DrawnHeight(image, image.ActiveSprite!), 200, drawn.Height);
+            }
+
+            t.Press(Cell(popup, "Back_1_Portrait"));
+            t.Host.RunFrame();
+            var table = UIController.UIElements!.backgroundNormal!.GetComponent<SpriteRenderer>()!.Sprite!;
+            Assert.Same(c.Backgrounds[1].Texture, table.Texture);
+        }
+    }
+
+    [Fact]
+    public void TheSettingsPreviewOfTheBackgroundIsASmallCopyOfTheSavedOne()
+    {
+        var (t, _, _) = Open("background", stored: "Back_2", background: Big);
+        using (t)
+        {
+            UIController.OpenSettingsMenu();
+            t.Host.RunFrames(3);
+            var settings = EngineObject.FindObjectOfType<SettingsMenuController>()!;
+            var image = settings.BgIcon!.GetComponent<Engine.UI.Image>()!;
+            var drawn = image.Sprite!.Texture;
+            Assert.Same(CardAppearances.Instance!.Backgrounds[2].Texture, drawn.Original);
+            Assert.InRange(DrawnHeight(image, image.Sprite), 50, drawn.Height);
+            Assert.True(drawn.Height < 480, $"a copy {drawn.Height} high");
         }
     }
 }

@@ -385,7 +385,8 @@ public sealed class SettingsMenuController : Behaviour
     {
         SetIcon(CardFaceIcon, loadCardFaceSprite("Club", 1));
         SetIcon(CardBackIcon, loadCardBackSprite());
-        SetIcon(BgIcon, loadBgSprite());
+        // A full-screen background in a preview a few dozen pixels wide.
+        if (BgIcon?.GetComponent<Image>() is { } bg && loadBgSprite() is { } picture) FittedPicture.Show(bg, picture);
     }
 
     private static void SetIcon(GameObject? icon, Sprite? sprite)

@@ -1,6 +1,8 @@
+using System.Numerics;
 using CardGameModules;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>The background picker: portrait backgrounds of the catalogue, stored by their standardised name.</summary>
 public sealed class BackgroundPicker : AppearancePicker<BackgroundImageItem>
@@ -46,9 +48,20 @@ public sealed class BackgroundPicker : AppearancePicker<BackgroundImageItem>
         return entries.Select(s => s.Name).ToList();
     }
 
-    protected override void InitItem(BackgroundImageItem item, bool isSelected, int entry) => item.Init(OnBackgroundSelected, isSelected, entries[entry]);
+    protected override void InitItem(BackgroundImageItem item, bool isSelected, int entry) => item.Init(OnBackgroundSelected, isSelected, entries[entry], CellPixels());
 
-    protected override void InitDefaultItem(BackgroundImageItem item, bool isSelected) => item.Init(OnBackgroundSelected, isSelected, null);
+    protected override void InitDefaultItem(BackgroundImageItem item, bool isSelected) => item.Init(OnBackgroundSelected, isSelected, null, CellPixels());
+
+    /// <summary>
+    /// The screen pixels of a cell as the layout will size it for the whole list in the window as it is: the
+    /// full-screen backgrounds are drawn in the cells from copies no larger than that.
+    /// </summary>
+    private Vector2? CellPixels()
+    {
+        if (GetComponent<PickerLayout>() is not { } layout) return null;
+        int cells = entries.Count(e => !Matches(e.Name, DefaultName)) + (DefaultItem is null ? 0 : 1);
+        return layout.CellFor(cells) is { } cell ? cell * (GetComponentInParent<Canvas>()?.ScaleFactor ?? 1) : null;
+    }
 
     /// <summary>The choice is stored standardised, while a cell carries its sprite's full name.</summary>
     protected override bool Matches(string entryName, string stored) => CardAppearances.GetStandardizedBackgroundName(entryName) == stored;

@@ -27,8 +27,7 @@ public sealed class PickerLayout : Behaviour
     public void Apply()
     {
         if (panel is null || grid is null || GameObject.RectTransform is not { } area) return;
-        var size = area.Rect.Size;
-        var panelSize = new Vector2(Math.Min(size.X - 2 * Margin, MaxPanelWidth), Math.Min(size.Y - 2 * Margin, MaxPanelHeight));
+        var panelSize = PanelSize(area.Rect.Size);
         if (panel.SizeDelta != panelSize) panel.SizeDelta = panelSize;
         int count = grid.Transform.ChildCount;
         for (int i = 0; i < grid.Transform.ChildCount; i++)
@@ -40,6 +39,16 @@ public sealed class PickerLayout : Behaviour
         if (grid.ConstraintCount != columns) grid.ConstraintCount = columns;
         if (grid.CellSize != cell) grid.CellSize = cell;
     }
+
+    /// <summary>The cell, in canvas units, that the grid gets for <paramref name="count"/> cells in the area as it is now.</summary>
+    public Vector2? CellFor(int count)
+    {
+        if (grid is null || GameObject.RectTransform is not { } area) return null;
+        var panelSize = PanelSize(area.Rect.Size);
+        return Fit(count, panelSize.X - 2 * Side, panelSize.Y - Top - Bottom, grid.Spacing.X, cellAspect, maxCellHeight).cell;
+    }
+
+    private static Vector2 PanelSize(Vector2 area) => new(Math.Min(area.X - 2 * Margin, MaxPanelWidth), Math.Min(area.Y - 2 * Margin, MaxPanelHeight));
 
     /// <summary>The column count that gives the largest cells for <paramref name="count"/> cells in the area.</summary>
     public static (int columns, Vector2 cell) Fit(int count, float width, float height, float spacing, float aspect, float maxHeight)
