@@ -205,6 +205,8 @@ public abstract partial class AssetManager<T>
             gm.AssetFetchFailed();
             yield break;
         }
+        // The walk's other requests run on: one that lands after the offline load would register behind its report.
+        while (fetching.Count > 0) yield return null;
         yield return InitBundlesOffline();
         initialized = true;
         initializing = false;
