@@ -13,7 +13,7 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class DrawnFrameFixture : IDisposable
 {
-    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 3;
+    public const int CellWidth = 400, CellHeight = 300, Columns = 3, Rows = 4;
 
     /// <summary>The window size asked for during the run, a little larger than the cells need.</summary>
     public const int Width = CellWidth * Columns + 40, Height = CellHeight * Rows + 20;
@@ -29,6 +29,7 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.LetGoAndDrawnAgain,
         RendererScenarios.TwinDrawnAlone,
         RendererScenarios.SmallerCopyAsWhole,
+        RendererScenarios.SheetParts,
     ];
 
     private readonly TempFolder _dir = new();
@@ -69,6 +70,8 @@ public sealed class DrawnFrameFixture : IDisposable
                 ScreenSizeAtEnd = (host.Runtime.ScreenSize.Width, host.Runtime.ScreenSize.Height);
                 Uploads = host.Renderer.Textures.Uploads;
                 AtlasPages = host.Renderer.Textures.AtlasPages;
+                SheetPart = host.Renderer.Textures.PartHeld(RendererScenarios.Sheet);
+                SheetHeldWholePart = host.Renderer.Textures.PartHeld(RendererScenarios.SheetHeldWhole);
                 TrimmedTextures = host.Renderer.Textures.TrimmedTextures;
             }
             HeapTrimsAsked = NativeHeap.TrimRequests - trimsBefore;
@@ -93,6 +96,11 @@ public sealed class DrawnFrameFixture : IDisposable
     public int Uploads { get; }
 
     public int AtlasPages { get; }
+
+    /// <summary>What the GPU holds of the sheet drawn in parts, and of the one drawn whole (null: all of it).</summary>
+    public Microsoft.Xna.Framework.Rectangle? SheetPart { get; }
+
+    public Microsoft.Xna.Framework.Rectangle? SheetHeldWholePart { get; }
 
     public int TrimmedTextures { get; }
 

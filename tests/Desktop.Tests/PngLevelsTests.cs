@@ -96,13 +96,7 @@ public class PngLevelsTests
     [Fact]
     public void A_shipped_background_with_alpha_gives_the_same_level_as_decoding_it_whole()
     {
-        string bundle = Path.Combine(Path.GetDirectoryName(RendererScenarios.CardPath)!, "..", "..", "..", "..", "..", "bundles", "backgrounds.bundle");
-        using var zip = ZipFile.OpenRead(bundle);
-        var entry = zip.Entries.First(e => e.Name.EndsWith("Back_2.png", StringComparison.Ordinal));
-        using var s = entry.Open();
-        var png = new MemoryStream();
-        s.CopyTo(png);
-        var bytes = png.ToArray();
+        var bytes = RendererScenarios.BundledSheet();
         var size = ImageInfo.FromStream(new MemoryStream(bytes))!.Value;
         Assert.Equal(ColorComponents.RedGreenBlueAlpha, size.ColorComponents);
         Assert.Equal(Expected(bytes, 3), PngLevels.TryDecode(bytes, 3, size.Width, size.Height));

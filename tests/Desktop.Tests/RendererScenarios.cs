@@ -178,6 +178,51 @@ public static class RendererScenarios
         r.DrawQuad(Changing, Unit, Box(o, 0, 0, 100, 100), Color.White);
     }
 
+    /// <summary>The shipped sheet that holds one background's two pictures side by side, as its bundle holds it.</summary>
+    public static byte[] BundledSheet()
+    {
+        string bundle = Path.Combine(RepoRoot(), "assets", "bundles", "backgrounds.bundle");
+        using var zip = System.IO.Compression.ZipFile.OpenRead(bundle);
+        var entry = zip.Entries.First(e => e.Name.EndsWith("Back_2.png", StringComparison.Ordinal));
+        using var s = entry.Open();
+        var png = new MemoryStream();
+        s.CopyTo(png);
+        return png.ToArray();
+    }
+
+    private static readonly byte[] SheetBytes = BundledSheet();
+
+    /// <summary>Drawn only in parts; its twin in bytes (never announced, so not a twin) is held whole by a small draw of all of it.</summary>
+    public static readonly Texture2D Sheet = Texture2D.FromPng(SheetBytes, "sheet")!, SheetHeldWhole = Texture2D.FromPng(SheetBytes.ToArray(), "sheet held whole")!;
+
+    /// <summary>The sheet's portrait picture and its landscape one, and a corner of the portrait one.</summary>
+    public static readonly Rect SheetPortrait = new(0, 0, 1080, 1920), SheetLandscape = new(1080, 0, 1920, 1080), SheetCorner = new(100, 100, 200, 200);
+
+    /// <summary>Where the last frames draw the landscape picture and the corner from the parts, and 200 pixels on from the whole sheet.</summary>
+    public static readonly (int x, int y, int w, int h)[] SheetBoxes = [(0, 0, 190, 107), (0, 150, 120, 120)];
+
+    /// <summary>
+    /// A sheet's portrait picture (wanted, so decoded ahead as that part) for three frames, then its landscape one
+    /// alone for a frame, and then with a corner of the portrait one in the same frame, so its part grows to hold both.
+    /// </summary>
+    public static void SheetParts(IRenderer r, Vector2 o, int frame)
+    {
+        if (frame == 0) Sheet.Want(SheetPortrait);
+        r.DrawQuad(SheetHeldWhole, new Rect(0, 0, Sheet.Width, Sheet.Height), Box(o, 380, 280, 15, 10), Color.White);
+        if (frame < 3)
+        {
+            r.DrawQuad(Sheet, SheetPortrait, Box(o, 0, 0, 60, 107), Color.White);
+            return;
+        }
+        var parts = frame == 3 ? new[] { SheetLandscape } : [SheetLandscape, SheetCorner];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (x, y, w, h) = SheetBoxes[i];
+            r.DrawQuad(Sheet, parts[i], Box(o, x, y, w, h), Color.White);
+            r.DrawQuad(SheetHeldWhole, parts[i], Box(o, x + 200, y, w, h), Color.White);
+        }
+    }
+
     /// <summary>Pictures drawn in the first frame, left out of the next three (so the cache lets them go) and drawn again from the fifth.</summary>
     public static void LetGoAndDrawnAgain(IRenderer r, Vector2 o, int frame)
     {

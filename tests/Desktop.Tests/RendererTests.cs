@@ -1,3 +1,4 @@
+using Desktop.Rendering;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -73,8 +74,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
         // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, the two pictures
         // let go and drawn again twice each, a background with its twin (which takes the first one's texture), and
-        // a background with two smaller copies.
-        Assert.Equal(19, frame.Uploads);
+        // a background with two smaller copies, and a sheet held whole and drawn in three parts (the last two
+        // drawn in one frame, so sent once more as one part that holds both).
+        Assert.Equal(23, frame.Uploads);
         // Every small texture shares one page.
         Assert.Equal(1, frame.AtlasPages);
     }
@@ -167,4 +169,32 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
             Assert.True(frame.At(8, x0 + w / 2, y0 + h / 2).g > 40);
         }
     }
+
+    [Fact]
+    public void A_sheet_drawn_in_parts_holds_only_those_parts_and_they_look_as_drawn_from_the_whole_sheet()
+    {
+        var landscape = TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetLandscape), null);
+        var both = TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetCorner), landscape);
+        Assert.NotNull(both);
+        Assert.Equal(both, frame.SheetPart);
+        Assert.Null(frame.SheetHeldWholePart);
+        foreach (var (x0, y0, w, h) in RendererScenarios.SheetBoxes)
+        {
+            // The same texels, filtered the same; only the texture coordinates' rounding moves a channel by one here and there.
+            int differing = 0, most = 0;
+            for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var (a, c) = (frame.At(9, x, y), frame.At(9, x + 200, y));
+                int d = Math.Max(Math.Max(Math.Abs(a.r - c.r), Math.Abs(a.g - c.g)), Math.Abs(a.b - c.b));
+                if (d > 0) differing++;
+                most = Math.Max(most, d);
+            }
+            Assert.True(most <= 1 && differing < w * h / 10, $"{differing} of {w * h} pixels at {x0},{y0} differ from the whole sheet's, by up to {most}");
+            var (r, g, b, _) = frame.At(9, x0 + w / 2, y0 + h / 2);
+            Assert.True(r + g + b > 60, "nothing drawn");
+        }
+    }
+
+    private static Microsoft.Xna.Framework.Rectangle Pixels(Engine.Rect r) => new((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 }

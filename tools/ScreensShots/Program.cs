@@ -11,13 +11,13 @@ using ScreensShots;
 using TestSupport;
 
 // Renders the table with its screens in the desktop window for the docs' screenshots:
-//   ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check|cascade08|cascade2|suits|contact|rate|faces|backs|backgrounds|faceset[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
+//   ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check|cascade08|cascade2|suits|contact|rate|faces|backs|backgrounds|faceset|widest-background[-new] [desktop options, e.g. --offscreen --window 720x1280 --frames 420 --screenshot out.png]
 // "-new" shows the new interface element set, as the "NewUI" experiment would.
-string[] basic = { "game", "win", "hint", "prompt", "drag", "refuse", "deal", "move", "undo", "run", "newgame", "settings", "games", "howto", "languages", "quit", "calendar", "check", "cascade08", "cascade2", "suits", "contact", "rate", "faces", "backs", "backgrounds", "faceset" };
+string[] basic = { "game", "win", "hint", "prompt", "drag", "refuse", "deal", "move", "undo", "run", "newgame", "settings", "games", "howto", "languages", "quit", "calendar", "check", "cascade08", "cascade2", "suits", "contact", "rate", "faces", "backs", "backgrounds", "faceset", "widest-background" };
 string[] modes = basic.Concat(basic.Select(static m => m + "-new")).ToArray();
 if (args.Length == 0 || !modes.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check|cascade08|cascade2|suits|contact|rate|faces|backs|backgrounds|faceset[-new] [desktop options]");
+    Console.Error.WriteLine("usage: ScreensShots game|win|hint|prompt|drag|refuse|deal|move|undo|run|newgame|settings|games|howto|languages|quit|calendar|check|cascade08|cascade2|suits|contact|rate|faces|backs|backgrounds|faceset|widest-background[-new] [desktop options]");
     return 2;
 }
 bool newUi = args[0].EndsWith("-new", StringComparison.Ordinal);
@@ -39,7 +39,7 @@ using var host = new DesktopHost(options, fonts, runtime =>
     runtime.Scenes.Register(TableScene.SceneName, scene =>
     {
         // The pickers and the settings' previews list the shipped art; "faceset" deals a face set chosen before.
-        if (mode is "faces" or "backs" or "backgrounds" or "settings" or "faceset") ShippedBundles.Install(dataDir);
+        if (mode is "faces" or "backs" or "backgrounds" or "settings" or "faceset" or "widest-background") ShippedBundles.Install(dataDir);
         if (mode == "faceset") CardGameModules.CardAppearances.SetCardFace("AquariumStyle");
         var game = TableScene.Build(scene);
         var controller = ScreensScene.Build(game);

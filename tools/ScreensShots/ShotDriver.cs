@@ -104,6 +104,17 @@ public sealed class ShotDriver : Behaviour
                 else UIController.OpenBackgroundPicker();
                 QuitAfter(1f);
                 break;
+            case 1 when mode == "widest-background":
+                UIController.OpenSettingsMenu();
+                UIController.OpenBackgroundPicker();
+                break;
+            case 2 when mode == "widest-background":
+                // The background delivered as one sheet with both shapes, chosen in its picker, on the table.
+                var cells = UIController.UIElements?.customizeBackground?.GetComponentsInChildren<BackgroundImageItem>() ?? [];
+                cells.FirstOrDefault(c => c.image?.GameObject.GetComponent<FittedPicture>()?.Picture?.Name.Contains(CardGameModules.Constants.BACK_2, StringComparison.Ordinal) == true)?.OnImageSelected();
+                UIController.CloseAllWindows();
+                QuitAfter(1.5f);
+                break;
             case 1 when mode == "games":
                 UIController.OpenMoreGamesWindow();
                 QuitAfter(1f);

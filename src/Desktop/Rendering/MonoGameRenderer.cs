@@ -30,7 +30,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly RecentCache<(string text, FontChain chain, int size), ShapedText> _shaped = new(ShapedCacheLimit);
     private readonly GlyphAtlas<Microsoft.Xna.Framework.Graphics.Texture2D> _glyphs;
     // What this renderer hooked into the textures' first use, so that it unhooks only its own.
-    private readonly Action<EngineTexture> _prefetch;
+    private readonly Action<EngineTexture, Engine.Rect> _prefetch;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rect? _clip;
     private bool _begun;
@@ -103,7 +103,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, Rect source, in Matrix3x2 transform, Color color)
     {
         if (!_begun || color.A <= 0f) return;
-        if (!_textures.TryGet(texture, out var gpu, out var offset)) return;
+        var src = new XnaRectangle((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
+        if (src.Width <= 0 || src.Height <= 0) return;
+        if (!_textures.TryGet(texture, src, out var gpu, out var offset)) return;
         var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         if (!ReferenceEquals(sampler, _sampler))
         {
@@ -111,8 +113,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _sampler = sampler;
             Begin();
         }
-        var src = new XnaRectangle((int)MathF.Round(source.X) + offset.X, (int)MathF.Round(source.Y) + offset.Y, (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
-        if (src.Width <= 0 || src.Height <= 0) return;
+        src.Offset(offset);
         var q = QuadPlacement.From(transform, src.Width, src.Height);
         var effects = (q.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
                       | (q.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None);

@@ -15,18 +15,47 @@ internal static class PngLevels
 {
     public static byte[]? TryDecode(byte[] png, int level, int expectedWidth, int expectedHeight)
     {
-        if (level < 0 || png.Length < 8) return null;
+        if (level < 0) return null;
+        Halving? halving = null;
+        bool read = Read(png, expectedWidth, expectedHeight, (width, height) =>
+        {
+            halving = new Halving(width, height, level);
+            return height;
+        }, (_, rgba) => halving!.Push(0, rgba));
+        return read ? halving!.Result : null;
+    }
+
+    /// <summary>The premultiplied pixels of one rectangle of the picture, reading no row below it; null as for <see cref="TryDecode"/>.</summary>
+    public static byte[]? TryDecodePart(byte[] png, Microsoft.Xna.Framework.Rectangle part, int expectedWidth, int expectedHeight)
+    {
+        if (part.X < 0 || part.Y < 0 || part.Width <= 0 || part.Height <= 0 || part.Right > expectedWidth || part.Bottom > expectedHeight) return null;
+        var result = new byte[part.Width * part.Height * 4];
+        int rowBytes = part.Width * 4;
+        bool read = Read(png, expectedWidth, expectedHeight, (_, _) => part.Bottom, (y, rgba) =>
+        {
+            if (y >= part.Y) Array.Copy(rgba, part.X * 4, result, (y - part.Y) * rowBytes, rowBytes);
+        });
+        return read ? result : null;
+    }
+
+    /// <summary>
+    /// Reads the picture's rows from the top, each premultiplied, as many as <paramref name="start"/> (given the size)
+    /// asks for; false for a picture this reader does not take or a broken one.
+    /// </summary>
+    private static bool Read(byte[] png, int expectedWidth, int expectedHeight, Func<int, int, int> start, Action<int, byte[]> row)
+    {
+        if (png.Length < 8) return false;
         int width = 0, height = 0, channels = 0, pos = 8;
         using var compressed = new MemoryStream();
         while (pos + 12 <= png.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
-            if (length < 0 || length > png.Length - pos - 12) return null;
+            if (length < 0 || length > png.Length - pos - 12) return false;
             var type = png.AsSpan(pos + 4, 4);
             var data = png.AsSpan(pos + 8, length);
             if (type.SequenceEqual("IHDR"u8))
             {
-                if (length < 13 || data[8] != 8 || data[10] != 0 || data[11] != 0 || data[12] != 0) return null;
+                if (length < 13 || data[8] != 8 || data[10] != 0 || data[11] != 0 || data[12] != 0) return false;
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 channels = data[9] switch { 0 => 1, 2 => 3, 4 => 2, 6 => 4, _ => 0 };
@@ -37,7 +66,7 @@ internal static class PngLevels
             }
             else if (type.SequenceEqual("PLTE"u8) || type.SequenceEqual("tRNS"u8))
             {
-                return null;
+                return false;
             }
             else if (type.SequenceEqual("IEND"u8))
             {
@@ -45,36 +74,35 @@ internal static class PngLevels
             }
             pos += 12 + length;
         }
-        if (channels == 0 || width != expectedWidth || height != expectedHeight || width <= 0 || height <= 0) return null;
+        if (channels == 0 || width != expectedWidth || height != expectedHeight || width <= 0 || height <= 0) return false;
         compressed.Position = 0;
         try
         {
             using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
-            return Rows(inflate, width, height, channels, level);
+            Rows(inflate, width, channels, Math.Min(height, start(width, height)), row);
+            return true;
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
-            return null;
+            return false;
         }
     }
 
-    private static byte[] Rows(Stream inflate, int width, int height, int channels, int level)
+    private static void Rows(Stream inflate, int width, int channels, int rows, Action<int, byte[]> sink)
     {
         int stride = width * channels;
         var line = new byte[stride + 1];
         var previous = new byte[stride];
         var rgba = new byte[width * 4];
-        var halving = new Halving(width, height, level);
-        for (int y = 0; y < height; y++)
+        for (int y = 0; y < rows; y++)
         {
             inflate.ReadExactly(line);
             var row = line.AsSpan(1);
             Unfilter(line[0], row, previous, channels);
             ToPremultiplied(row, rgba, channels);
-            halving.Push(0, rgba);
+            sink(y, rgba);
             row.CopyTo(previous);
         }
-        return halving.Result;
     }
 
     private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> previous, int bpp)

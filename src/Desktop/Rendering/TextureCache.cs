@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
 using EngineTexture = Engine.Rendering.Texture2D;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Desktop.Rendering;
@@ -65,7 +66,10 @@ public sealed class TextureCache : IDisposable
     /// of a start-up's first table frame to decode and to halve into its smaller levels, so the worker makes those
     /// too. Its upload, on the drawing thread, takes the pixels when they come.
     /// </summary>
-    public void Prefetch(EngineTexture texture)
+    public void Prefetch(EngineTexture texture) => Prefetch(texture, new Engine.Rect(0, 0, texture.Width, texture.Height));
+
+    /// <summary>As <see cref="Prefetch(EngineTexture)"/>, for a texture of which only <paramref name="drawn"/> is to be drawn.</summary>
+    public void Prefetch(EngineTexture texture, Engine.Rect drawn)
     {
         if (texture.Original is not null)
         {
@@ -90,11 +94,57 @@ public sealed class TextureCache : IDisposable
             return;
         }
         bool standsAlone = !AtlasPage.Fits(texture.Width, texture.Height);
+        var part = standsAlone ? PartFor(texture.Width, texture.Height, Pixels(drawn), held: null) : null;
         _decoding.TryAdd(texture, new Decoding(Task.Run(() =>
         {
+            if (part is { } p)
+            {
+                var cut = DecodePart(png, texture, p);
+                return Levels(cut, p.Width, p.Height);
+            }
             var pixels = PremultiplyInPlace(Decode(png, texture));
             return standsAlone ? Levels(pixels, texture.Width, texture.Height) : [pixels];
-        }), _clock.Elapsed));
+        }), _clock.Elapsed, part));
+    }
+
+    /// <summary>
+    /// Blocks this wide keep a part's levels those of the whole texture and its filtered edges alike: a part starts
+    /// and ends on them, one block out from what is drawn, so that the levels down to the block's size hold the same
+    /// pixels and a filtered edge reads the same neighbours.
+    /// </summary>
+    public const int PartBlock = 16;
+
+    /// <summary>
+    /// The part of a large texture to hold on the GPU for drawing <paramref name="drawn"/> (with <paramref name="held"/>,
+    /// a part drawn in the same frame), or null for the whole texture: one sprite of a sheet (the widest background
+    /// holds its portrait and landscape pictures side by side) then costs its own pixels, not the sheet's. Only a part
+    /// of at most three quarters of the texture is worth its own upload.
+    /// </summary>
+    internal static XnaRectangle? PartFor(int width, int height, XnaRectangle drawn, XnaRectangle? held)
+    {
+        drawn = XnaRectangle.Intersect(drawn, new XnaRectangle(0, 0, width, height));
+        if (drawn.Width <= 0 || drawn.Height <= 0) return null;
+        static int Down(int v) => Math.Max(0, (v - PartBlock) / PartBlock * PartBlock);
+        static int Up(int v, int limit) => Math.Min(limit, (v + 2 * PartBlock - 1) / PartBlock * PartBlock);
+        int x0 = Down(drawn.Left), y0 = Down(drawn.Top), x1 = Up(drawn.Right, width), y1 = Up(drawn.Bottom, height);
+        var part = new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+        if (held is { } h) part = XnaRectangle.Union(part, h);
+        return (long)part.Width * part.Height * 4 <= (long)width * height * 3 ? part : null;
+    }
+
+    private static XnaRectangle Pixels(Engine.Rect r)
+        => new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+
+    /// <summary>A part's premultiplied pixels, decoded a row at a time where the picture allows, else cut from the whole.</summary>
+    private static byte[] DecodePart(byte[] png, EngineTexture texture, XnaRectangle part)
+        => PngLevels.TryDecodePart(png, part, texture.Width, texture.Height) ?? Cut(PremultiplyInPlace(Decode(png, texture)), texture.Width, part);
+
+    private static byte[] Cut(byte[] rgba, int width, XnaRectangle part)
+    {
+        var cut = new byte[part.Width * part.Height * 4];
+        for (int y = 0; y < part.Height; y++)
+            Array.Copy(rgba, ((part.Y + y) * width + part.X) * 4, cut, y * part.Width * 4, part.Width * 4);
+        return cut;
     }
 
     /// <summary>
@@ -131,7 +181,7 @@ public sealed class TextureCache : IDisposable
     internal byte[] MakeSmaller(EngineTexture copy)
     {
         var original = copy.Original!;
-        if (_decoding.TryGetValue(original, out var ahead))
+        if (_decoding.TryGetValue(original, out var ahead) && ahead.Part is null)
         {
             try
             {
@@ -206,21 +256,27 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public XnaTexture SharedPage => (_shared ??= new AtlasPage(_device, SharedRegionHeight)).Texture;
 
-    /// <summary>The GPU texture and where the engine texture's pixels start in it; false when it cannot be decoded.</summary>
-    public bool TryGet(EngineTexture texture, out XnaTexture gpu, out Point offset)
+    /// <summary>
+    /// The GPU texture for drawing <paramref name="drawn"/> of the engine texture (in its pixels), and where the engine
+    /// texture's pixels start in it; false when it cannot be decoded.
+    /// </summary>
+    public bool TryGet(EngineTexture texture, XnaRectangle drawn, out XnaTexture gpu, out Point offset)
     {
         var entry = _entries.GetOrCreateValue(texture);
+        // A part drawn earlier in this frame is still queued in the batch: a part for another sprite then holds both.
+        bool drawnThisFrame = entry.LastFrame == _frame && entry.Gpu is not null;
         entry.LastDrawn = _clock.Elapsed;
         entry.LastFrame = _frame;
         if (entry.Page is { } onPage) (onPage.LastDrawn, onPage.LastFrame) = (entry.LastDrawn, _frame);
         // Drawing a twin's texture keeps the twin's on the GPU, or it would be let go and decoded again.
         if (entry.Shared && _twins.TryGetValue(texture, out var twin) && _entries.TryGetValue(twin, out var held)) (held.LastDrawn, held.LastFrame) = (entry.LastDrawn, _frame);
-        if (entry.Version != texture.Version || entry.Gpu is null or { IsDisposed: true } && !entry.Failed)
+        bool outside = entry.Part is { } holding && !holding.Contains(XnaRectangle.Intersect(drawn, new XnaRectangle(0, 0, texture.Width, texture.Height)));
+        if (entry.Version != texture.Version || (entry.Gpu is null or { IsDisposed: true } || outside) && !entry.Failed)
         {
             entry.Version = texture.Version;
             try
             {
-                Upload(texture, entry);
+                Upload(texture, entry, drawn, drawnThisFrame);
                 entry.Failed = false;
                 Uploads++;
             }
@@ -235,12 +291,13 @@ public sealed class TextureCache : IDisposable
         return !entry.Failed && gpu is not null;
     }
 
-    private void Upload(EngineTexture texture, Entry entry)
+    private void Upload(EngineTexture texture, Entry entry, XnaRectangle drawn, bool drawnThisFrame)
     {
-        if (_twins.TryGetValue(texture, out var twin) && TryGet(twin, out var twinGpu, out var twinOffset))
+        if (_twins.TryGetValue(texture, out var twin) && TryGet(twin, drawn, out var twinGpu, out var twinOffset))
         {
             entry.Gpu = twinGpu;
             entry.Offset = twinOffset;
+            entry.Part = _entries.TryGetValue(twin, out var twinEntry) ? twinEntry.Part : null;
             entry.Shared = true;
             return;
         }
@@ -253,7 +310,14 @@ public sealed class TextureCache : IDisposable
             Mipmaps.Fill(entry.Gpu, made, texture.Width, texture.Height);
             return;
         }
-        byte[][]? decoded = Decoded(texture);
+        var ahead = Decoded(texture);
+        if (texture.Png is { } encoded && !AtlasPage.Fits(texture.Width, texture.Height)
+            && PartFor(texture.Width, texture.Height, drawn, drawnThisFrame ? entry.Part : null) is { } part)
+        {
+            UploadPart(texture, encoded, entry, part, ahead);
+            return;
+        }
+        byte[][]? decoded = ahead is { Part: null } ? ahead.Pixels.Result : null;
         byte[] pixels = decoded?[0] ?? (texture.Png is { } png ? PremultiplyInPlace(Decode(png, texture)) : Premultiply(texture.Rgba!));
         Interlocked.Add(ref _uploadedSinceCollect, pixels.Length);
         if (entry.Page is { } page)
@@ -282,8 +346,9 @@ public sealed class TextureCache : IDisposable
             return;
         }
         // Large pictures (backgrounds) are drawn scaled down on most windows, so they keep smaller levels too.
+        if (entry.Part is not null) Retire(entry);
         if (entry.Gpu is not { IsDisposed: false } || entry.Shared) entry.Gpu = new XnaTexture(_device, texture.Width, texture.Height, true, SurfaceFormat.Color);
-        entry.Shared = false;
+        (entry.Shared, entry.Part, entry.Offset) = (false, null, Point.Zero);
         if (decoded is { Length: > 1 } && decoded.Length >= entry.Gpu.LevelCount)
         {
             for (int level = 0; level < entry.Gpu.LevelCount; level++) entry.Gpu.SetData(level, null, decoded[level], 0, decoded[level].Length);
@@ -291,6 +356,35 @@ public sealed class TextureCache : IDisposable
         }
         Mipmaps.Fill(entry.Gpu, pixels, texture.Width, texture.Height);
     }
+
+    /// <summary>A part of a large texture on a texture of its own, with its own smaller levels, placed so the texture's coordinates still apply.</summary>
+    private void UploadPart(EngineTexture texture, byte[] png, Entry entry, XnaRectangle part, Decoding? ahead)
+    {
+        byte[][]? levels = ahead is { Part: { } madeFor } && madeFor == part ? ahead.Pixels.Result : null;
+        byte[] pixels = levels?[0] ?? (ahead is { Part: null } ? Cut(ahead.Pixels.Result[0], texture.Width, part) : DecodePart(png, texture, part));
+        Interlocked.Add(ref _uploadedSinceCollect, pixels.Length);
+        Retire(entry);
+        entry.Gpu = new XnaTexture(_device, part.Width, part.Height, true, SurfaceFormat.Color);
+        (entry.Shared, entry.Part, entry.Offset) = (false, part, new Point(-part.X, -part.Y));
+        if (levels is not null && levels.Length >= entry.Gpu.LevelCount)
+        {
+            for (int level = 0; level < entry.Gpu.LevelCount; level++) entry.Gpu.SetData(level, null, levels[level], 0, levels[level].Length);
+            return;
+        }
+        Mipmaps.Fill(entry.Gpu, pixels, part.Width, part.Height);
+    }
+
+    // Textures replaced during a frame may still be queued in the batch: they are freed when the frame has ended.
+    private readonly List<XnaTexture> _retired = new();
+
+    private void Retire(Entry entry)
+    {
+        if (entry.Gpu is { IsDisposed: false } old && !entry.Shared && entry.Page is null) _retired.Add(old);
+        entry.Gpu = null;
+    }
+
+    /// <summary>Parts of large textures held on the GPU for what was drawn of them: the texture's rectangle, or null for the whole.</summary>
+    internal XnaRectangle? PartHeld(EngineTexture texture) => _entries.TryGetValue(texture, out var entry) ? entry.Part : null;
 
     /// <summary>
     /// Frees what was not drawn for <see cref="UnusedLifetime"/>: textures of their own, slots on the pages of card
@@ -300,6 +394,8 @@ public sealed class TextureCache : IDisposable
     public void Trim()
     {
         long ended = _frame++;
+        foreach (var old in _retired) old.Dispose();
+        _retired.Clear();
         var now = _clock.Elapsed;
         if (now - _lastTrim < TrimInterval) return;
         _lastTrim = now;
@@ -321,6 +417,7 @@ public sealed class TextureCache : IDisposable
             if (entry.Page is null && !entry.Shared) entry.Gpu!.Dispose();
             entry.Gpu = null;
             entry.Page = null;
+            entry.Part = null;
             entry.Version = -1;
             TrimmedTextures++;
         }
@@ -350,14 +447,14 @@ public sealed class TextureCache : IDisposable
     /// The worker's pixels for a texture it decoded, once, with the smaller levels when it made them; null when there
     /// are none or it failed (the upload then decodes and reports).
     /// </summary>
-    private byte[][]? Decoded(EngineTexture texture)
+    private Decoding? Decoded(EngineTexture texture)
     {
         if (!_decoding.TryGetValue(texture, out var decoding)) return null;
         _decoding.Remove(texture);
-        var task = decoding.Pixels;
         try
         {
-            return task.GetAwaiter().GetResult();
+            decoding.Pixels.GetAwaiter().GetResult();
+            return decoding;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
         {
@@ -412,19 +509,25 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var old in _retired) old.Dispose();
+        _retired.Clear();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         _shared?.Dispose();
         _shared = null;
     }
 
-    private sealed record Decoding(Task<byte[][]> Pixels, TimeSpan Since);
+    /// <summary>Pixels decoded ahead, of the whole texture or of <see cref="Part"/> of it.</summary>
+    private sealed record Decoding(Task<byte[][]> Pixels, TimeSpan Since, XnaRectangle? Part = null);
 
     private sealed class Entry
     {
         public XnaTexture? Gpu;
         public AtlasPage? Page;
         public Point Offset;
+
+        /// <summary>The part of the texture its own GPU texture holds (<see cref="PartFor"/>), or null for the whole.</summary>
+        public XnaRectangle? Part;
         public int Version = -1;
         public bool Failed;
 

@@ -72,5 +72,8 @@ public sealed class Sprite
         return level;
     }
 
+    /// <summary>Announces this sprite's part of its texture to the drawing host (<see cref="Texture2D.Want(Rect)"/>).</summary>
+    public void Want() => Texture.Want(Rect);
+
     public static Sprite Create(Texture2D texture, string name, float pixelsPerUnit = 100f) => new(texture, pixelsPerUnit: pixelsPerUnit) { Name = name };
 }

@@ -13,7 +13,7 @@ public class SpriteRenderer : Renderer
         set
         {
             _sprite = value;
-            value?.Texture.Want();
+            value?.Want();
         }
     }
 

@@ -80,20 +80,23 @@ public sealed class Texture2D
 
     /// <summary>
     /// Told of each PNG texture and each smaller copy once, when a sprite renderer, an image or a raw image is first
-    /// given it, on the thread that gave it, so that a drawing host can decode it on a worker before its first draw.
-    /// Not at its making: a bundle makes every picture of a catalogue (a dozen full-screen backgrounds) and shows one.
-    /// Must return at once.
+    /// given it, with the part of it that is to be drawn (the sprite's rectangle, or the whole texture), on the thread
+    /// that gave it, so that a drawing host can decode it on a worker before its first draw. Not at its making: a
+    /// bundle makes every picture of a catalogue (a dozen full-screen backgrounds) and shows one. Must return at once.
     /// </summary>
-    public static Action<Texture2D>? EncodedWanted { get; set; }
+    public static Action<Texture2D, Rect>? EncodedWanted { get; set; }
 
     private int _wanted;
 
-    /// <summary>Announces an encoded texture or a smaller copy to <see cref="EncodedWanted"/> the first time something is to draw it.</summary>
-    public void Want()
+    /// <summary>Announces an encoded texture or a smaller copy to <see cref="EncodedWanted"/> the first time something is to draw it whole.</summary>
+    public void Want() => Want(new Rect(0, 0, Width, Height));
+
+    /// <summary>As <see cref="Want()"/>, for something that draws only <paramref name="part"/> of it (a sprite of a sheet).</summary>
+    public void Want(Rect part)
     {
         // Announced once, and only to someone listening: a texture wanted before a drawing host hooked in is told later.
         if (Png is null && Original is null || EncodedWanted is not { } wanted || Interlocked.Exchange(ref _wanted, 1) != 0) return;
-        wanted(this);
+        wanted(this, part);
     }
 
     private Texture2D?[]? _levels;

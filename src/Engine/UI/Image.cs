@@ -17,7 +17,7 @@ public class Image : Graphic
         {
             if (ReferenceEquals(_sprite, value)) return;
             _sprite = value;
-            value?.Texture.Want();
+            value?.Want();
             SetLayoutDirty();
         }
     }
@@ -30,7 +30,7 @@ public class Image : Graphic
         {
             if (ReferenceEquals(_overrideSprite, value)) return;
             _overrideSprite = value;
-            value?.Texture.Want();
+            value?.Want();
             SetLayoutDirty();
         }
     }

@@ -21,8 +21,13 @@ public class EncodedTextureHookTests
     {
         using var host = new Engine.Hosting.HeadlessHost(64, 64);
         var seen = new List<Texture2D>();
+        var parts = new List<Rect>();
         var before = Texture2D.EncodedWanted;
-        Texture2D.EncodedWanted = seen.Add;
+        Texture2D.EncodedWanted = (t, part) =>
+        {
+            seen.Add(t);
+            parts.Add(part);
+        };
         try
         {
             var shown = Texture2D.FromPng(PngHeader(3, 2), "picture")!;
@@ -32,7 +37,8 @@ public class EncodedTextureHookTests
             Assert.Empty(seen);
 
             var go = new GameObject("holder");
-            go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(shown, "a");
+            // The part to draw comes with it: here one sprite of a sheet.
+            go.AddComponent<SpriteRenderer>().Sprite = new Sprite(shown, new Rect(1, 0, 2, 2)) { Name = "a" };
             go.AddComponent<Engine.UI.Image>().Sprite = Sprite.Create(shown, "b");
             go.AddComponent<Engine.UI.RawImage>().Texture = raw;
             go.GetComponent<Engine.UI.Image>()!.OverrideSprite = Sprite.Create(Texture2D.Solid(Color.White, 2), "c");
@@ -41,6 +47,7 @@ public class EncodedTextureHookTests
             Assert.Same(shown, announced);
             Assert.NotNull(other);
             Assert.Equal(("picture", 3, 2), (announced.Name, announced.Width, announced.Height));
+            Assert.Equal(new Rect(1, 0, 2, 2), Assert.Single(parts));
         }
         finally
         {
@@ -58,7 +65,7 @@ public class EncodedTextureHookTests
             Texture2D.EncodedWanted = null;
             var early = Texture2D.FromPng(PngHeader(3, 2), "wanted early")!;
             early.Want();
-            Texture2D.EncodedWanted = seen.Add;
+            Texture2D.EncodedWanted = (t, _) => seen.Add(t);
             early.Want();
             early.Want();
             Assert.Same(early, Assert.Single(seen));

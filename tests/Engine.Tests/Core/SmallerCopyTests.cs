@@ -85,7 +85,7 @@ public class SmallerCopyTests
         using var host = new Engine.Hosting.HeadlessHost(64, 64);
         var seen = new List<Texture2D>();
         var before = Texture2D.EncodedWanted;
-        Texture2D.EncodedWanted = seen.Add;
+        Texture2D.EncodedWanted = (t, _) => seen.Add(t);
         try
         {
             var picture = new Texture2D(64, 64);

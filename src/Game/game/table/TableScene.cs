@@ -102,7 +102,7 @@ public static class TableScene
     /// Loads the default background ahead of the table (what loads is kept), so that a drawing host decodes its
     /// picture on a worker while the start-up stages run instead of while the table's first frame waits for it.
     /// </summary>
-    public static void PreloadBackground() => Engine.Assets.Resources.Load<Sprite>(BackgroundPath)?.Texture.Want();
+    public static void PreloadBackground() => Engine.Assets.Resources.Load<Sprite>(BackgroundPath)?.Want();
 
     /// <summary>
     /// A faint lattice over the default background, hidden until an element set that shows it asks; a child of the
