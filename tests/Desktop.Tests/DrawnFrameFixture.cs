@@ -53,12 +53,14 @@ public sealed class DrawnFrameFixture : IDisposable
         (TextureCache.UnusedLifetime, TextureCache.TrimInterval) = (TimeSpan.Zero, TimeSpan.Zero);
         try
         {
-            using (var host = new DesktopHost(options, fonts, _ =>
+            DesktopHost? host = null;
+            using (host = new DesktopHost(options, fonts, _ =>
             {
                 var cam = new GameObject("cam").AddComponent<Camera>();
                 cam.BackgroundColor = Color.Black;
                 new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
                 {
+                    if (frame == 0) WorkAhead(host!.Renderer.Textures);
                     // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
                     if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
                     for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
@@ -85,6 +87,27 @@ public sealed class DrawnFrameFixture : IDisposable
         FramesDrawn = frame;
         Image = PngImage.Load(shot);
     }
+
+    /// <summary>
+    /// What start-up's idle moments do, before the first frame: the first page of card pictures made, then the
+    /// sheet's portrait part, wanted and decoded ahead, sent before anything draws it. The drawing that follows
+    /// then uses that page and that part, with no further page or upload.
+    /// </summary>
+    private static void WorkAhead(TextureCache textures)
+    {
+        RendererScenarios.Sheet.Want(RendererScenarios.SheetPortrait);
+        if (!textures.WorkAhead()) throw new InvalidOperationException("no page made ahead");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!textures.WorkAhead())
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the sheet's part was never decoded");
+            Thread.Sleep(5);
+        }
+        SentAheadPart = textures.PartHeld(RendererScenarios.Sheet);
+    }
+
+    /// <summary>What the GPU held of the sheet once its part was sent ahead.</summary>
+    public static Microsoft.Xna.Framework.Rectangle? SentAheadPart { get; private set; }
 
     public PngImage Image { get; }
 

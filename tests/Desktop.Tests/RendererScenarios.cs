@@ -202,12 +202,12 @@ public static class RendererScenarios
     public static readonly (int x, int y, int w, int h)[] SheetBoxes = [(0, 0, 190, 107), (0, 150, 120, 120)];
 
     /// <summary>
-    /// A sheet's portrait picture (wanted, so decoded ahead as that part) for three frames, then its landscape one
-    /// alone for a frame, and then with a corner of the portrait one in the same frame, so its part grows to hold both.
+    /// A sheet's portrait picture (wanted and sent ahead by the fixture as that part) for three frames, then its
+    /// landscape one alone for a frame, and then with a corner of the portrait one in the same frame, so its part
+    /// grows to hold both.
     /// </summary>
     public static void SheetParts(IRenderer r, Vector2 o, int frame)
     {
-        if (frame == 0) Sheet.Want(SheetPortrait);
         r.DrawQuad(SheetHeldWhole, new Rect(0, 0, Sheet.Width, Sheet.Height), Box(o, 380, 280, 15, 10), Color.White);
         if (frame < 3)
         {

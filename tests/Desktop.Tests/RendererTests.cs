@@ -77,7 +77,7 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         // a background with two smaller copies, and a sheet held whole and drawn in three parts (the last two
         // drawn in one frame, so sent once more as one part that holds both).
         Assert.Equal(23, frame.Uploads);
-        // Every small texture shares one page.
+        // Every small texture shares one page: the one made ahead.
         Assert.Equal(1, frame.AtlasPages);
     }
 
@@ -173,6 +173,7 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     [Fact]
     public void A_sheet_drawn_in_parts_holds_only_those_parts_and_they_look_as_drawn_from_the_whole_sheet()
     {
+        Assert.Equal(TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetPortrait), null), DrawnFrameFixture.SentAheadPart);
         var landscape = TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetLandscape), null);
         var both = TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetCorner), landscape);
         Assert.NotNull(both);

@@ -95,6 +95,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private static readonly TimeSpan UnpacedInterval = TimeSpan.FromMilliseconds(1);
 
     private double _lastStepMs;
+
+    // A step this short does nothing but look whether a worker is done.
+    private const double IdleStepMs = 2;
+    private bool _aheadDone;
     private double _lastPassMs;
 
     protected override void Initialize()
@@ -133,6 +137,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     {
         if (_finished || _loop is null) return;
         if (!Unthrottled) _pacer.Wait(_loop.Unpaced ? UnpacedInterval : _frameInterval);
+        // A short step while start-up steps unpaced is a stage waiting on its workers: the drawing thread is free
+        // for what the table's first frame would do (after the loading screen's first frames, which need it first).
+        if (_loop.Unpaced && !_aheadDone && _loop.Runtime.DrawnFrames >= 2 && _lastStepMs < IdleStepMs && _renderer is not null)
+            _aheadDone = !_renderer.Textures.WorkAhead();
         long t0 = Stopwatch.GetTimestamp();
         double now = _clock.Elapsed.TotalSeconds;
         if (_quitFromOutside) _loop.RequestQuit();

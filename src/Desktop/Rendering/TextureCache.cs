@@ -104,7 +104,7 @@ public sealed class TextureCache : IDisposable
             }
             var pixels = PremultiplyInPlace(Decode(png, texture));
             return standsAlone ? Levels(pixels, texture.Width, texture.Height) : [pixels];
-        }), _clock.Elapsed, part));
+        }), _clock.Elapsed, part, Pixels(drawn)));
     }
 
     /// <summary>
@@ -383,6 +383,28 @@ public sealed class TextureCache : IDisposable
         entry.Gpu = null;
     }
 
+    /// <summary>
+    /// One step of work the first table frame would otherwise do, for a moment the drawing thread has nothing else
+    /// to do (start-up waiting on its workers): the first page of card pictures is made (with its first write, which
+    /// the software GL makes slow), or else one picture decoded ahead is sent. False when nothing is left to do.
+    /// </summary>
+    public bool WorkAhead()
+    {
+        if (_pages.Count == 0)
+        {
+            var page = new AtlasPage(_device, mipmapped: true);
+            _pages.Add(page);
+            // Zeros where a fresh texture holds zeros, in the corner a page fills last.
+            int corner = AtlasPage.Size - AtlasPage.MipAlign;
+            Mipmaps.Fill(page.Texture, new byte[AtlasPage.MipAlign * AtlasPage.MipAlign * 4], AtlasPage.MipAlign, AtlasPage.MipAlign, corner, corner, wholeTexture: false);
+            return true;
+        }
+        var (ready, drawn) = _decoding.Where(static d => d.Value.Pixels.IsCompleted).Select(static d => (d.Key, d.Value.Drawn)).FirstOrDefault();
+        if (ready is null) return false;
+        TryGet(ready, drawn ?? new XnaRectangle(0, 0, ready.Width, ready.Height), out _, out _);
+        return true;
+    }
+
     /// <summary>Parts of large textures held on the GPU for what was drawn of them: the texture's rectangle, or null for the whole.</summary>
     internal XnaRectangle? PartHeld(EngineTexture texture) => _entries.TryGetValue(texture, out var entry) ? entry.Part : null;
 
@@ -517,8 +539,8 @@ public sealed class TextureCache : IDisposable
         _shared = null;
     }
 
-    /// <summary>Pixels decoded ahead, of the whole texture or of <see cref="Part"/> of it.</summary>
-    private sealed record Decoding(Task<byte[][]> Pixels, TimeSpan Since, XnaRectangle? Part = null);
+    /// <summary>Pixels decoded ahead, of the whole texture or of <see cref="Part"/> of it, for drawing <see cref="Drawn"/>.</summary>
+    private sealed record Decoding(Task<byte[][]> Pixels, TimeSpan Since, XnaRectangle? Part = null, XnaRectangle? Drawn = null);
 
     private sealed class Entry
     {
