@@ -46,7 +46,8 @@ internal static class PngLevels
     {
         if (png.Length < 8) return false;
         int width = 0, height = 0, channels = 0, pos = 8;
-        using var compressed = new MemoryStream();
+        // The compressed rows are read where they lie in the file's chunks, not copied out first (a few MB for a background).
+        var compressed = new ChunkStream(png);
         while (pos + 12 <= png.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
@@ -62,7 +63,7 @@ internal static class PngLevels
             }
             else if (type.SequenceEqual("IDAT"u8))
             {
-                compressed.Write(data);
+                compressed.Add(pos + 8, length);
             }
             else if (type.SequenceEqual("PLTE"u8) || type.SequenceEqual("tRNS"u8))
             {
@@ -75,7 +76,6 @@ internal static class PngLevels
             pos += 12 + length;
         }
         if (channels == 0 || width != expectedWidth || height != expectedHeight || width <= 0 || height <= 0) return false;
-        compressed.Position = 0;
         try
         {
             using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
@@ -86,6 +86,47 @@ internal static class PngLevels
         {
             return false;
         }
+    }
+
+    /// <summary>The data of a picture's IDAT chunks, one after the other, as one stream.</summary>
+    private sealed class ChunkStream(byte[] file) : Stream
+    {
+        private readonly List<(int start, int length)> _chunks = new();
+        private int _chunk, _offset;
+
+        public void Add(int start, int length)
+        {
+            if (length > 0) _chunks.Add((start, length));
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (_chunk < _chunks.Count)
+            {
+                var (start, length) = _chunks[_chunk];
+                int n = Math.Min(buffer.Length, length - _offset);
+                if (n > 0)
+                {
+                    file.AsSpan(start + _offset, n).CopyTo(buffer);
+                    _offset += n;
+                    return n;
+                }
+                (_chunk, _offset) = (_chunk + 1, 0);
+            }
+            return 0;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static void Rows(Stream inflate, int width, int channels, int rows, Action<int, byte[]> sink)
