@@ -95,11 +95,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private static readonly TimeSpan UnpacedInterval = TimeSpan.FromMilliseconds(1);
 
     private double _lastStepMs;
+    private double _lastPassMs;
 
     // A step this short does nothing but look whether a worker is done.
     private const double IdleStepMs = 2;
     private bool _aheadDone;
-    private double _lastPassMs;
 
     protected override void Initialize()
     {

@@ -386,7 +386,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// One step of work the first table frame would otherwise do, for a moment the drawing thread has nothing else
     /// to do (start-up waiting on its workers): the first page of card pictures is made (with its first write, which
-    /// the software GL makes slow), or else one picture decoded ahead is sent. False when nothing is left to do.
+    /// the software GL makes slow), or else one picture whose decoding ahead has finished is sent. False when none is
+    /// ready: a decoding still under way is left to the picture's first draw.
     /// </summary>
     public bool WorkAhead()
     {
