@@ -30,6 +30,7 @@ public sealed class DrawnFrameFixture : IDisposable
         RendererScenarios.TwinDrawnAlone,
         RendererScenarios.SmallerCopyAsWhole,
         RendererScenarios.SheetParts,
+        RendererScenarios.SheetLetGoAndBack,
     ];
 
     private readonly TempFolder _dir = new();
@@ -74,6 +75,7 @@ public sealed class DrawnFrameFixture : IDisposable
                 AtlasPages = host.Renderer.Textures.AtlasPages;
                 SheetPart = host.Renderer.Textures.PartHeld(RendererScenarios.Sheet);
                 SheetHeldWholePart = host.Renderer.Textures.PartHeld(RendererScenarios.SheetHeldWhole);
+                SheetAgainPart = host.Renderer.Textures.PartHeld(RendererScenarios.SheetAgain);
                 TrimmedTextures = host.Renderer.Textures.TrimmedTextures;
             }
             HeapTrimsAsked = NativeHeap.TrimRequests - trimsBefore;
@@ -124,6 +126,9 @@ public sealed class DrawnFrameFixture : IDisposable
     public Microsoft.Xna.Framework.Rectangle? SheetPart { get; }
 
     public Microsoft.Xna.Framework.Rectangle? SheetHeldWholePart { get; }
+
+    /// <summary>What the GPU holds of the sheet let go and drawn again in another part.</summary>
+    public Microsoft.Xna.Framework.Rectangle? SheetAgainPart { get; }
 
     public int TrimmedTextures { get; }
 

@@ -223,6 +223,18 @@ public static class RendererScenarios
         }
     }
 
+    /// <summary>The same sheet once more, drawn in a part, left out of a frame (so let go) and then drawn in another part.</summary>
+    public static readonly Texture2D SheetAgain = Texture2D.FromPng(SheetBytes.ToArray(), "sheet let go")!;
+
+    /// <summary>The sheet's portrait picture for two frames, nothing of it in the third, then its landscape picture.</summary>
+    public static void SheetLetGoAndBack(IRenderer r, Vector2 o, int frame)
+    {
+        if (frame == 2) return;
+        var (x, y, w, h) = SheetBoxes[0];
+        if (frame < 2) r.DrawQuad(SheetAgain, SheetPortrait, Box(o, x, y, 60, h), Color.White);
+        else r.DrawQuad(SheetAgain, SheetLandscape, Box(o, x, y, w, h), Color.White);
+    }
+
     /// <summary>Pictures drawn in the first frame, left out of the next three (so the cache lets them go) and drawn again from the fifth.</summary>
     public static void LetGoAndDrawnAgain(IRenderer r, Vector2 o, int frame)
     {

@@ -74,9 +74,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Near(frame.At(4, 50, 50), 0, 0, 255, "after the change");
         // Strip, edge, halves, white, card, wide, the two stripes, the changing texture twice, the two pictures
         // let go and drawn again twice each, a background with its twin (which takes the first one's texture), and
-        // a background with two smaller copies, and a sheet held whole and drawn in three parts (the last two
-        // drawn in one frame, so sent once more as one part that holds both).
-        Assert.Equal(23, frame.Uploads);
+        // a background with two smaller copies, a sheet held whole and drawn in three parts (the last two drawn in
+        // one frame, so sent once more as one part that holds both), and a sheet's part let go and another sent.
+        Assert.Equal(25, frame.Uploads);
         // Every small texture shares one page: the one made ahead.
         Assert.Equal(1, frame.AtlasPages);
     }
@@ -84,9 +84,9 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     [Fact]
     public void A_picture_left_out_of_frames_is_let_go_and_drawn_the_same_when_it_comes_back()
     {
-        // One of its own, one from a page that stays (the card is on it) and gives its slot back for the next. A
-        // background drawn only through its twin after the first frame is kept: it is the twin's texture.
-        Assert.Equal(2, frame.TrimmedTextures);
+        // One of its own, one from a page that stays (the card is on it) and gives its slot back for the next, and a
+        // sheet's part. A background drawn only through its twin after the first frame is kept: it is the twin's texture.
+        Assert.Equal(3, frame.TrimmedTextures);
         Assert.Equal(1, frame.AtlasPages);
         // Their C heap blocks freed, the heap is trimmed after.
         Assert.True(frame.HeapTrimsAsked >= 1, "no trim asked for");
@@ -179,22 +179,36 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
         Assert.NotNull(both);
         Assert.Equal(both, frame.SheetPart);
         Assert.Null(frame.SheetHeldWholePart);
-        foreach (var (x0, y0, w, h) in RendererScenarios.SheetBoxes)
+        foreach (var box in RendererScenarios.SheetBoxes) DrawnAlike(9, box, 9, box.x + 200);
+    }
+
+    [Fact]
+    public void A_sheets_part_let_go_comes_back_as_the_part_then_drawn()
+    {
+        Assert.Equal(TextureCache.PartFor(3000, 1920, Pixels(RendererScenarios.SheetLandscape), null), frame.SheetAgainPart);
+        // Against the landscape picture drawn from the whole sheet in the cell before.
+        DrawnAlike(10, RendererScenarios.SheetBoxes[0], 9, RendererScenarios.SheetBoxes[0].x + 200);
+    }
+
+    /// <summary>
+    /// A box drawn from a sheet's part against the same drawn from the whole sheet: the same texels, filtered the same;
+    /// only the texture coordinates' rounding moves a channel by one here and there.
+    /// </summary>
+    private void DrawnAlike(int cell, (int x, int y, int w, int h) box, int referenceCell, int referenceX)
+    {
+        var (x0, y0, w, h) = box;
+        int differing = 0, most = 0;
+        for (int y = y0; y < y0 + h; y++)
+        for (int x = x0; x < x0 + w; x++)
         {
-            // The same texels, filtered the same; only the texture coordinates' rounding moves a channel by one here and there.
-            int differing = 0, most = 0;
-            for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var (a, c) = (frame.At(9, x, y), frame.At(9, x + 200, y));
-                int d = Math.Max(Math.Max(Math.Abs(a.r - c.r), Math.Abs(a.g - c.g)), Math.Abs(a.b - c.b));
-                if (d > 0) differing++;
-                most = Math.Max(most, d);
-            }
-            Assert.True(most <= 1 && differing < w * h / 10, $"{differing} of {w * h} pixels at {x0},{y0} differ from the whole sheet's, by up to {most}");
-            var (r, g, b, _) = frame.At(9, x0 + w / 2, y0 + h / 2);
-            Assert.True(r + g + b > 60, "nothing drawn");
+            var (a, c) = (frame.At(cell, x, y), frame.At(referenceCell, referenceX + x - x0, y));
+            int d = Math.Max(Math.Max(Math.Abs(a.r - c.r), Math.Abs(a.g - c.g)), Math.Abs(a.b - c.b));
+            if (d > 0) differing++;
+            most = Math.Max(most, d);
         }
+        Assert.True(most <= 1 && differing < w * h / 10, $"{differing} of {w * h} pixels at {x0},{y0} in cell {cell} differ from the whole sheet's, by up to {most}");
+        var (r, g, b, _) = frame.At(cell, x0 + w / 2, y0 + h / 2);
+        Assert.True(r + g + b > 60, "nothing drawn");
     }
 
     private static Microsoft.Xna.Framework.Rectangle Pixels(Engine.Rect r) => new((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
