@@ -55,15 +55,23 @@ public sealed class DrawnFrameFixture : IDisposable
         try
         {
             DesktopHost? host = null;
+            int resets = 0;
             using (host = new DesktopHost(options, fonts, _ =>
             {
+                // As the game does in its first steps: a frame rate of its own instead of the display's refresh.
+                Engine.Timing.Time.TargetFrameRate = 60;
+                host!.GraphicsDevice.DeviceReset += (_, _) => resets++;
                 var cam = new GameObject("cam").AddComponent<Camera>();
                 cam.BackgroundColor = Color.Black;
                 new GameObject("raw").AddComponent<RawDrawing>().Calls = r =>
                 {
                     if (frame == 0) WorkAhead(host!.Renderer.Textures);
                     // Midway the game asks for a larger window; the rest of the frames and the screenshot follow it.
-                    if (frame == 2) Engine.App.Screen.SetResolution(Width, Height, false);
+                    if (frame == 2)
+                    {
+                        ResetsBeforeResize = resets;
+                        Engine.App.Screen.SetResolution(Width, Height, false);
+                    }
                     for (int i = 0; i < Scenarios.Count; i++) Scenarios[i](r, Origin(i), frame);
                     frame++;
                 };
@@ -136,6 +144,9 @@ public sealed class DrawnFrameFixture : IDisposable
     public int HeapTrimsAsked { get; }
 
     public (int width, int height) ScreenSizeAtEnd { get; }
+
+    /// <summary>Device resets in the frames before the window was resized: the frame rate's change came in them.</summary>
+    public int ResetsBeforeResize { get; private set; } = -1;
 
     public static Vector2 Origin(int cell) => new(cell % Columns * CellWidth, cell / Columns * CellHeight);
 

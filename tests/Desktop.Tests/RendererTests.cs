@@ -115,6 +115,13 @@ public class RendererTests(DrawnFrameFixture frame) : IClassFixture<DrawnFrameFi
     }
 
     [Fact]
+    public void A_frame_rate_of_the_game_s_own_resets_no_device()
+    {
+        // Only the swap interval changes; a reset would rebuild the back buffer in the first steps.
+        Assert.Equal(0, frame.ResetsBeforeResize);
+    }
+
+    [Fact]
     public void A_window_size_request_reshapes_the_window_the_engine_and_the_screenshot()
     {
         Assert.Equal((DrawnFrameFixture.Width, DrawnFrameFixture.Height), (frame.Image.Width, frame.Image.Height));

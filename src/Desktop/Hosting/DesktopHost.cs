@@ -38,6 +38,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     private bool _finished;
     private volatile bool _quitFromOutside;
     private bool _resizing;
+    private bool _swapIntervalRefused;
 
     public DesktopHost(DesktopOptions options, FontLibrary fonts, Action<EngineRuntime> boot)
     {
@@ -386,10 +387,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         // a little above so that it never makes a 60 Hz swap miss its interval.
         _frameInterval = TimeSpan.FromSeconds(1.0 / (target > 0 ? target : 62));
         bool vsync = !Unthrottled && target <= 0;
-        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        if (_graphics.SynchronizeWithVerticalRetrace == vsync) return;
+        _graphics.SynchronizeWithVerticalRetrace = vsync;
+        // The swap interval alone needs no device reset, which rebuilds the back buffer: several ms in the first
+        // steps, where the game's frame rate arrives. A later reset (a resize) keeps the setting.
+        if (GraphicsDevice is null)
         {
-            _graphics.SynchronizeWithVerticalRetrace = vsync;
             _graphics.ApplyChanges();
+            return;
+        }
+        switch (SwapInterval.TrySet(vsync, out string? refusal))
+        {
+            case SwapInterval.Outcome.NoCall:
+                _graphics.ApplyChanges();
+                break;
+            case SwapInterval.Outcome.Refused when !_swapIntervalRefused:
+                _swapIntervalRefused = true;
+                Log.Info($"The window system keeps its swap interval ({refusal}); the host paces the frames");
+                break;
         }
     }
 
