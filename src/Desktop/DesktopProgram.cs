@@ -60,6 +60,7 @@ public static class DesktopProgram
         // Read while the window opens, as the fonts are: nothing reads the preferences before the boot, which waits for them.
         string prefsFile = Path.Combine(dataDir, PreferencesFileName);
         var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
+        Engine.Timing.ProcessClock.ReadAhead();
         try
         {
             return RunHost(options, dataDir, assetsDir, prefsRead, afterBoot);

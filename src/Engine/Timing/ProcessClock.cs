@@ -12,4 +12,10 @@ public static class ProcessClock
     });
 
     public static double MillisecondsSinceStart => (DateTime.UtcNow - StartUtc.Value).TotalMilliseconds;
+
+    /// <summary>
+    /// Reads the start time on a worker now: its first read (the process's entry under /proc, the time zone) would
+    /// otherwise fall on the main thread at the first figure taken, in the frames right after the table shows.
+    /// </summary>
+    public static void ReadAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = StartUtc.Value, null);
 }
