@@ -391,11 +391,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         _graphics.SynchronizeWithVerticalRetrace = vsync;
         // The swap interval alone needs no device reset, which rebuilds the back buffer: several ms in the first
         // steps, where the game's frame rate arrives. A later reset (a resize) keeps the setting.
-        if (GraphicsDevice is null)
-        {
-            _graphics.ApplyChanges();
-            return;
-        }
         switch (SwapInterval.TrySet(vsync, out string? refusal))
         {
             case SwapInterval.Outcome.NoCall:

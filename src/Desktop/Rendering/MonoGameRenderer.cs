@@ -103,7 +103,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, Rect source, in Matrix3x2 transform, Color color)
     {
         if (!_begun || color.A <= 0f) return;
-        var src = new XnaRectangle((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
+        var src = TextureCache.Pixels(source);
         if (src.Width <= 0 || src.Height <= 0) return;
         if (!_textures.TryGet(texture, src, out var gpu, out var offset)) return;
         var sampler = texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;

@@ -132,7 +132,8 @@ public sealed class TextureCache : IDisposable
         return (long)part.Width * part.Height * 4 <= (long)width * height * 3 ? part : null;
     }
 
-    private static XnaRectangle Pixels(Engine.Rect r)
+    /// <summary>A rectangle of a texture in whole pixels, as the drawing takes it.</summary>
+    internal static XnaRectangle Pixels(Engine.Rect r)
         => new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
 
     /// <summary>A part's premultiplied pixels, decoded a row at a time where the picture allows, else cut from the whole.</summary>
