@@ -137,10 +137,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
     protected override void Update(GameTime gameTime)
     {
         if (_finished || _loop is null) return;
-        if (!Unthrottled) _pacer.Wait(_loop.Unpaced ? UnpacedInterval : _frameInterval);
+        // A stage that passed to the next has work for this step at once; the others wait a little for their workers.
+        bool atOnce = _loop.TakeStepAgainAtOnce();
+        if (!Unthrottled && !atOnce) _pacer.Wait(_loop.Unpaced ? UnpacedInterval : _frameInterval);
         // A short step while start-up steps unpaced is a stage waiting on its workers: the drawing thread is free
         // for what the table's first frame would do (after the loading screen's first frames, which need it first).
-        if (_loop.Unpaced && !_aheadDone && _loop.Runtime.DrawnFrames >= 2 && _lastStepMs < IdleStepMs && _renderer is not null)
+        if (_loop.Unpaced && !atOnce && !_aheadDone && _loop.Runtime.DrawnFrames >= 2 && _lastStepMs < IdleStepMs && _renderer is not null)
             _aheadDone = !_renderer.Textures.WorkAhead();
         long t0 = Stopwatch.GetTimestamp();
         double now = _clock.Elapsed.TotalSeconds;

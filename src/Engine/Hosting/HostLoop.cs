@@ -95,6 +95,12 @@ public sealed class HostLoop : IDisposable
     public bool Unpaced => Runtime.Time.StepUnpaced;
 
     /// <summary>
+    /// Whether the last step, stepping unpaced, asked for the next one at once (<see cref="Timing.TimeState.StepAgainAtOnce"/>):
+    /// the host then runs it without waiting for workers. Each call takes the request.
+    /// </summary>
+    public bool TakeStepAgainAtOnce() => Runtime.Time.TakeStepAgainAtOnce() && Unpaced;
+
+    /// <summary>
     /// Draws the next frame even if it looks like the one shown: the window system lost or reshaped what is on the
     /// screen (exposed, resized, shown, restored). Safe from any thread.
     /// </summary>

@@ -35,6 +35,9 @@ public static class Time
         set => S.TargetFrameRate = value;
     }
 
+    /// <inheritdoc cref="TimeState.StepAgainAtOnce"/>
+    public static void StepAgainAtOnce() => EngineRuntime.Current?.Time.StepAgainAtOnce();
+
     /// <inheritdoc cref="TimeState.StepUnpaced"/>
     public static bool StepUnpaced
     {

@@ -28,6 +28,17 @@ public sealed class TimeState
     /// </summary>
     public bool StepUnpaced { get; set; }
 
+    private int _againAtOnce;
+
+    /// <summary>
+    /// While stepping unpaced, asks for the next step without the host's short wait for worker threads: this step
+    /// left work that waits on nothing (a start-up stage that passed to the next). Holds for one step; safe from any thread.
+    /// </summary>
+    public void StepAgainAtOnce() => Volatile.Write(ref _againAtOnce, 1);
+
+    /// <summary>Whether a step asked for the next one at once since the last call; the host takes it once per step.</summary>
+    public bool TakeStepAgainAtOnce() => Interlocked.Exchange(ref _againAtOnce, 0) != 0;
+
     internal void Advance(double realDelta)
     {
         if (realDelta < 0) realDelta = 0;

@@ -31,6 +31,51 @@ public class StartupStageTests
         return (run.Host.Clock.UtcNow - start).TotalSeconds;
     }
 
+    /// <summary>
+    /// Stepping unpaced, the host waits a little between steps for the stages' workers. A stage that passed to the
+    /// next has its next pass ready and asks for the next step at once; a stage still waiting asks nothing, and once
+    /// the table paces the frames again, a stage that moves on waits for its frame like any other step.
+    /// </summary>
+    [Fact]
+    public void OnlyAStagePassedToTheNextAsksForTheNextStepAtOnceAndOnlyWhileUnpaced()
+    {
+        using var run = new StartupRun();
+        run.Boot();
+        var loop = run.Host.Loop;
+        var moved = new List<string>();
+        int waited = 0;
+        LoadingStage? last = null;
+        bool Watch(bool unpacedOnly)
+        {
+            if (!QVGameManager.Available) return false;
+            var now = run.Manager.LoadingStage;
+            bool unpaced = loop.Unpaced;
+            bool asked = loop.TakeStepAgainAtOnce();
+            if (last is { } before && (unpaced || !unpacedOnly))
+            {
+                if (!unpaced) Assert.False(asked, $"{before} to {now}, paced");
+                else if (now != before)
+                {
+                    Assert.True(asked, $"{before} to {now}");
+                    moved.Add($"{before}>{now}");
+                }
+                else
+                {
+                    Assert.False(asked, $"{now}, waiting");
+                    waited++;
+                }
+            }
+            last = now;
+            return !unpacedOnly || (run.ActiveScene == QVGameManager.TableSceneName && !unpaced);
+        }
+
+        Assert.True(run.RunUntil(() => Watch(unpacedOnly: true)));
+        Assert.Contains("GameManagerInit>FirebaseDeps", moved);
+        Assert.Contains("LoadMainScene>KochavaInit", moved);
+        Assert.True(waited > 0, "no stage waited on a worker");
+        Assert.True(run.RunUntil(() => Watch(unpacedOnly: false) && run.Manager.LoadingStage == LoadingStage.EndOfStartup));
+    }
+
     [Fact]
     public void TheBundleStageRunsAPassOfItsOwn()
     {

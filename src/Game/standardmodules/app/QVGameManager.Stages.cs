@@ -65,6 +65,8 @@ public abstract partial class QVGameManager<T>
             CompletedStages.Add(_currentStage);
             _currentStage = value;
             LoadingStageUpdated = true;
+            // The next stage's first pass needs no worker: the next step comes at once.
+            Time.StepAgainAtOnce();
         }
     }
 
