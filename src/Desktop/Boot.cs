@@ -11,6 +11,12 @@ public static class Boot
     public static void StartGame(EngineRuntime runtime, GameFolders folders)
         => Game.GameBoot.Start(DesktopServices.Create(folders));
 
+    /// <summary>
+    /// Starts reading and checking the game's cached bundles on workers before the window opens, which keeps the
+    /// main thread busy for a few hundred milliseconds; the boot's own read-ahead then finds them under way.
+    /// </summary>
+    public static void StartGameAhead(GameFolders folders) => Engine.Assets.BundleReadAhead.Start(DesktopServices.BundleCacheFolder(folders));
+
     /// <summary>The engine check without the game: a few cards, text and a button.</summary>
     public static void StartDemo(EngineRuntime runtime)
     {

@@ -61,6 +61,7 @@ public static class DesktopProgram
         string prefsFile = Path.Combine(dataDir, PreferencesFileName);
         var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
         Engine.Timing.ProcessClock.ReadAhead();
+        if (!options.Demo) Boot.StartGameAhead(new GameFolders(dataDir, assetsDir));
         try
         {
             return RunHost(options, dataDir, assetsDir, prefsRead, afterBoot);

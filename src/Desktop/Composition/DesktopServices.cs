@@ -85,8 +85,11 @@ public static class DesktopServices
     {
         Web = new EngineBundleWeb((int)Math.Clamp(settings.GetDouble(SettingAssetBundleTimeout, 20), 1, 600)),
         ShippedBundleFolder = Path.Combine(folders.Assets ?? Application.StreamingAssetsPath, "bundles"),
-        CacheFolder = Path.Combine(folders.Data, "bundles"),
+        CacheFolder = BundleCacheFolder(folders),
     };
+
+    /// <summary>Where fetched bundles are kept: in the data folder.</summary>
+    public static string BundleCacheFolder(GameFolders folders) => Path.Combine(folders.Data, "bundles");
 
     /// <summary>The device files in the data folder, under the settings' password (the built-in one unless set).</summary>
     public static SaveSystemServiceSet SaveSystem(GameFolders folders, AppSettings settings)
