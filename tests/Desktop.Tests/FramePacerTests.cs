@@ -58,6 +58,32 @@ public class FramePacerTests
         Assert.All(sleeps.Skip(1), s => Assert.InRange(s, 6.9, 7.1));
     }
 
+    [Fact]
+    public void A_shorter_interval_counts_from_the_last_frame_and_a_longer_one_from_the_frame_already_due()
+    {
+        long now = 0;
+        long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000);
+        var pacer = new FramePacer(() => now, d => now += (long)(d.TotalSeconds * Stopwatch.Frequency));
+        var starts = new List<double>();
+        void Frame(double intervalMs, double workMs)
+        {
+            pacer.Wait(TimeSpan.FromMilliseconds(intervalMs));
+            starts.Add(now * 1000.0 / Stopwatch.Frequency);
+            now += Ms(workMs);
+        }
+        Frame(16, 0.5); Frame(16, 0.5);
+        // Start-up then steps unpaced: its first step waits a millisecond after the last frame, not the rest of 16.
+        Frame(1, 0.2); Frame(1, 0.2);
+        // Paced again: the frame already due comes, and the interval applies from it.
+        Frame(16, 0.2); Frame(16, 0.2);
+        double[] gaps = starts.Zip(starts.Skip(1), (a, b) => b - a).ToArray();
+        Assert.InRange(gaps[0], 15.9, 16.1);
+        Assert.InRange(gaps[1], 0.9, 1.1);
+        Assert.InRange(gaps[2], 0.9, 1.1);
+        Assert.InRange(gaps[3], 0.9, 1.1);
+        Assert.InRange(gaps[4], 15.9, 16.1);
+    }
+
     [Theory]
     [InlineData(-3.0, 0)]
     [InlineData(0.0, 0)]

@@ -12,6 +12,8 @@ public sealed class FramePacer
     private readonly Func<long> _now;
     private readonly Action<TimeSpan> _sleep;
     private long _next = -1;
+    // The interval the due time was set with.
+    private long _step;
 
     /// <param name="sleep">Waits about the given time; by default one sleep of the thread, never a spin.</param>
     public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null)
@@ -25,6 +27,10 @@ public sealed class FramePacer
     {
         long step = (long)(interval.TotalSeconds * Stopwatch.Frequency);
         long now = _now();
+        // A shorter interval (paced frames giving way to start-up's unpaced ones) counts from the last frame, not
+        // from the longer one's due time. A longer one begins after the frame already due, which comes as it was.
+        if (_next >= 0 && step < _step) _next -= _step - Math.Max(0, step);
+        _step = Math.Max(0, step);
         if (_next < 0 || step <= 0 || now - _next > step)
         {
             _next = now + Math.Max(0, step);
