@@ -96,19 +96,31 @@ internal sealed class AtlasPage : IDisposable
     {
         var (w, h) = Framed(width, height);
         var framed = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
-        for (int y = 0; y < h; y++)
-        {
-            int sy = Math.Clamp(y - Frame, 0, height - 1);
-            for (int x = 0; x < w; x++)
-            {
-                int sx = Math.Clamp(x - Frame, 0, width - 1);
-                Buffer.BlockCopy(premultiplied, (sy * width + sx) * 4, framed, (y * w + x) * 4, 4);
-            }
-        }
+        FrameInto(premultiplied, width, height, Frame, framed, w, h);
         int x0 = at.X - Frame, y0 = at.Y - Frame;
         if (Mipmapped) Mipmaps.Fill(Texture, framed, w, h, x0, y0, wholeTexture: false);
         else Texture.SetData(0, new Rectangle(x0, y0, w, h), framed, 0, w * h * 4);
         System.Buffers.ArrayPool<byte>.Shared.Return(framed);
+    }
+
+    /// <summary>
+    /// Lays <paramref name="width"/> by <paramref name="height"/> pixels into a <paramref name="w"/> by
+    /// <paramref name="h"/> slot <paramref name="frame"/> pixels in from its top left, each pixel outside them a copy
+    /// of the nearest edge pixel: a row at a time, as a card's slot is a hundred thousand pixels.
+    /// </summary>
+    internal static void FrameInto(byte[] pixels, int width, int height, int frame, byte[] framed, int w, int h)
+    {
+        var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan(0, width * height * 4));
+        var into = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(framed.AsSpan(0, w * h * 4));
+        int right = w - frame - width;
+        for (int y = 0; y < h; y++)
+        {
+            var row = source.Slice(Math.Clamp(y - frame, 0, height - 1) * width, width);
+            var line = into.Slice(y * w, w);
+            line[..frame].Fill(row[0]);
+            row.CopyTo(line.Slice(frame, width));
+            line.Slice(frame + width, right).Fill(row[^1]);
+        }
     }
 
     public void Dispose() => Texture.Dispose();
