@@ -25,11 +25,12 @@ internal sealed class AtlasPage : IDisposable
 
     /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
     /// <param name="mipmapped">Whether the page keeps smaller levels for drawing its textures scaled down.</param>
+    /// <remarks>A page with smaller levels is a texture only as tall as its region: nothing else shares it.</remarks>
     public AtlasPage(GraphicsDevice device, int regionHeight = Size, bool mipmapped = false)
     {
-        Texture = new XnaTexture(device, Size, Size, mipmapped, SurfaceFormat.Color);
         RegionHeight = Math.Clamp(regionHeight, 1, Size);
         Mipmapped = mipmapped;
+        Texture = new XnaTexture(device, Size, mipmapped ? RegionHeight : Size, mipmapped, SurfaceFormat.Color);
     }
 
     public XnaTexture Texture { get; }

@@ -394,11 +394,10 @@ public sealed class TextureCache : IDisposable
     {
         if (_pages.Count == 0)
         {
-            var page = new AtlasPage(_device, mipmapped: true);
-            _pages.Add(page);
+            var page = NewCardPage();
             // Zeros where a fresh texture holds zeros, in the corner a page fills last.
-            int corner = AtlasPage.Size - AtlasPage.MipAlign;
-            Mipmaps.Fill(page.Texture, new byte[AtlasPage.MipAlign * AtlasPage.MipAlign * 4], AtlasPage.MipAlign, AtlasPage.MipAlign, corner, corner, wholeTexture: false);
+            Mipmaps.Fill(page.Texture, new byte[AtlasPage.MipAlign * AtlasPage.MipAlign * 4], AtlasPage.MipAlign, AtlasPage.MipAlign,
+                page.Texture.Width - AtlasPage.MipAlign, page.Texture.Height - AtlasPage.MipAlign, wholeTexture: false);
             return true;
         }
         var (ready, drawn) = _decoding.Where(static d => d.Value.Pixels.IsCompleted).Select(static d => (d.Key, d.Value.Drawn)).FirstOrDefault();
@@ -486,6 +485,19 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Rows of the first page of card pictures: the first table frame needs few of its slots (the back and the faces
+    /// dealt up), and a software GL clears every byte of a new texture, in that frame's time. Later pages are whole.
+    /// </summary>
+    public const int FirstCardPageHeight = AtlasPage.Size / 2;
+
+    private AtlasPage NewCardPage()
+    {
+        var page = new AtlasPage(_device, _pages.Count == 0 ? FirstCardPageHeight : AtlasPage.Size, mipmapped: true);
+        _pages.Add(page);
+        return page;
+    }
+
     private bool Reserve(int width, int height, out AtlasPage page, out Point at)
     {
         foreach (var p in _pages)
@@ -496,8 +508,7 @@ public sealed class TextureCache : IDisposable
         }
         if (_pages.Count < MaxPages)
         {
-            page = new AtlasPage(_device, mipmapped: true);
-            _pages.Add(page);
+            page = NewCardPage();
             if (page.TryReserve(width, height, out at)) return true;
         }
         page = null!;
