@@ -57,14 +57,16 @@ public static class DesktopProgram
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
         CompileAheadFromLastStart(Path.Combine(dataDir, CacheFolderName), options.Demo ? DemoJitProfileFileName : GameJitProfileFileName);
-        // Read while the window opens, as the fonts are: nothing reads the preferences before the boot, which waits for them.
+        // Read while the window opens, as the fonts are: nothing reads the preferences before they are read (the boot,
+        // and the game's services made ahead, wait for them).
         string prefsFile = Path.Combine(dataDir, PreferencesFileName);
         var prefsRead = Task.Run(() => new FilePreferenceStore(prefsFile));
         Engine.Timing.ProcessClock.ReadAhead();
-        if (!options.Demo) Boot.StartGameAhead(new GameFolders(dataDir, assetsDir));
+        var folders = new GameFolders(dataDir, assetsDir);
+        var servicesAhead = options.Demo ? null : Boot.StartGameAhead(folders, prefsRead);
         try
         {
-            return RunHost(options, dataDir, assetsDir, prefsRead, afterBoot);
+            return RunHost(options, folders, prefsRead, servicesAhead, afterBoot);
         }
         finally
         {
@@ -74,8 +76,8 @@ public static class DesktopProgram
     }
 
     /// <summary>The fonts, the window and the run, with the preferences still being read.</summary>
-    private static int RunHost(DesktopOptions options, string dataDir, string? assetsDir, Task<FilePreferenceStore> prefsRead,
-        Action<Engine.Hosting.EngineRuntime>? afterBoot)
+    private static int RunHost(DesktopOptions options, GameFolders folders, Task<FilePreferenceStore> prefsRead,
+        Task<Game.GameServices>? servicesAhead, Action<Engine.Hosting.EngineRuntime>? afterBoot)
     {
         FontLibrary fonts;
         try
@@ -91,9 +93,9 @@ public static class DesktopProgram
         }
         try
         {
-            Action<Engine.Hosting.EngineRuntime> start = options.Demo
+            Action<Engine.Hosting.EngineRuntime> start = servicesAhead is null
                 ? Boot.StartDemo
-                : runtime => Boot.StartGame(runtime, new GameFolders(dataDir, assetsDir));
+                : runtime => Boot.StartGame(runtime, servicesAhead, folders);
             Action<Engine.Hosting.EngineRuntime> boot = runtime =>
             {
                 PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();

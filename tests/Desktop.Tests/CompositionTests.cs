@@ -73,6 +73,32 @@ public class CompositionTests
         Assert.Equal(OfflineUntilBuilt.Keys.Order(StringComparer.Ordinal), offline);
     }
 
+    /// <summary>
+    /// The services made on a worker while the window opens are the ones the boot installs; when making them there
+    /// failed, the boot makes them itself, as it did before anything was made ahead.
+    /// </summary>
+    [Fact]
+    public async Task TheBootInstallsTheServicesMadeAheadAndMakesItsOwnWhenThatFailed()
+    {
+        using var dir = new TempFolder();
+        var folders = new GameFolders(dir.File("data"), AssetsLocator.Find());
+        using var prefs = new Engine.Storage.FilePreferenceStore(dir.File("prefs.json"));
+        var ahead = Boot.StartGameAhead(folders, Task.FromResult(prefs));
+        var made = await ahead;
+        Assert.Same(prefs, Engine.Storage.PlatformPrefs.Store);
+        using (var host = new HeadlessHost())
+        {
+            Boot.StartGame(host.Runtime, ahead, folders);
+            Assert.Same(made.Startup, StartupServices.Current);
+        }
+        using (var host = new HeadlessHost())
+        {
+            Boot.StartGame(host.Runtime, Task.FromException<GameServices>(new IOException("the disk is gone")), folders);
+            Assert.True(StartupServices.IsInstalled);
+            Assert.NotSame(made.Startup, StartupServices.Current);
+        }
+    }
+
     [Fact]
     public void AnEmptySlotFailsTheBootNamingItBeforeAnythingStarts()
     {
