@@ -8,13 +8,10 @@ namespace Desktop;
 /// <summary>Starts what the window shows: the game, or the engine's demo scene when asked for.</summary>
 public static class Boot
 {
-    /// <summary>The game with the shipped program's services, installed into the runtime that now exists.</summary>
-    public static void StartGame(EngineRuntime runtime, GameFolders folders)
-        => GameBoot.Start(DesktopServices.Create(folders));
-
     /// <summary>
-    /// The game with the services <see cref="StartGameAhead"/> made; made here instead when that failed, where a
-    /// failure is reported as the boot reports it.
+    /// The game with the shipped program's services, installed into the runtime that now exists: those
+    /// <see cref="StartGameAhead"/> made, or made here when that failed, where a failure is reported as the boot
+    /// reports it.
     /// </summary>
     public static void StartGame(EngineRuntime runtime, Task<GameServices> madeAhead, GameFolders folders)
     {

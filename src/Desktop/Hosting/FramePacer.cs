@@ -25,15 +25,15 @@ public sealed class FramePacer
     /// <summary>Returns when the next frame is due at <paramref name="interval"/> after the previous one.</summary>
     public void Wait(TimeSpan interval)
     {
-        long step = (long)(interval.TotalSeconds * Stopwatch.Frequency);
+        long step = Math.Max(0, (long)(interval.TotalSeconds * Stopwatch.Frequency));
         long now = _now();
         // A shorter interval (paced frames giving way to start-up's unpaced ones) counts from the last frame, not
         // from the longer one's due time. A longer one begins after the frame already due, which comes as it was.
-        if (_next >= 0 && step < _step) _next -= _step - Math.Max(0, step);
-        _step = Math.Max(0, step);
-        if (_next < 0 || step <= 0 || now - _next > step)
+        if (_next >= 0 && step < _step) _next -= _step - step;
+        _step = step;
+        if (_next < 0 || step == 0 || now - _next > step)
         {
-            _next = now + Math.Max(0, step);
+            _next = now + step;
             return;
         }
         long remaining = _next - now;

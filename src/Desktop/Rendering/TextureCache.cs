@@ -489,7 +489,7 @@ public sealed class TextureCache : IDisposable
     /// Rows of the first page of card pictures: the first table frame needs few of its slots (the back and the faces
     /// dealt up), and a software GL clears every byte of a new texture, in that frame's time. Later pages are whole.
     /// </summary>
-    public const int FirstCardPageHeight = AtlasPage.Size / 2;
+    private const int FirstCardPageHeight = AtlasPage.Size / 2;
 
     private AtlasPage NewCardPage()
     {
