@@ -15,19 +15,23 @@ public sealed class GlyphAtlasTests(TextShapingTests.Fonts fonts) : IClassFixtur
 {
     private const byte Reserved = 0xAB;
 
-    /// <summary>Pages as arrays; the first keeps its top rows for someone else, filled with a mark that must stay.</summary>
-    private sealed class MemoryPages(int size, int sharedRows) : IGlyphPages<byte[]>
+    /// <summary>
+    /// Pages as arrays; the first keeps its top rows for someone else, filled with a mark that must stay, and may be
+    /// shorter than the others: a write below its last row throws.
+    /// </summary>
+    private sealed class MemoryPages(int size, int sharedRows, int firstPageRows) : IGlyphPages<byte[]>
     {
         public int Writes, Clears, Released;
         public readonly List<byte[]> Made = new();
 
-        public (byte[] page, int firstRow) Create(int index)
+        public (byte[] page, int firstRow, int rows) Create(int index)
         {
-            var page = new byte[size * size];
+            int rows = index == 0 ? firstPageRows : size;
+            var page = new byte[size * rows];
             Made.Add(page);
-            if (index > 0) return (page, 0);
+            if (index > 0) return (page, 0, rows);
             Array.Fill(page, Reserved, 0, sharedRows * size);
-            return (page, sharedRows);
+            return (page, sharedRows, rows);
         }
 
         public void Write(byte[] page, Rectangle at, byte[] alpha)
@@ -39,7 +43,7 @@ public sealed class GlyphAtlasTests(TextShapingTests.Fonts fonts) : IClassFixtur
         public void Clear(byte[] page, int firstRow)
         {
             Clears++;
-            Array.Clear(page, firstRow * size, (size - firstRow) * size);
+            Array.Clear(page, firstRow * size, page.Length - firstRow * size);
         }
 
         public void Release(byte[] page) => Released++;
@@ -70,12 +74,13 @@ public sealed class GlyphAtlasTests(TextShapingTests.Fonts fonts) : IClassFixtur
     }
 
     [Theory]
-    [InlineData(256, 1, 0)]
-    [InlineData(256, 3, 64)]
-    [InlineData(512, 2, 128)]
-    public void Many_texts_and_sizes_keep_to_the_pages_and_a_text_pushed_out_comes_back_the_same(int pageSize, int maxPages, int sharedRows)
+    [InlineData(256, 1, 0, 256)]
+    [InlineData(256, 3, 64, 256)]
+    [InlineData(512, 2, 128, 512)]
+    [InlineData(256, 3, 64, 128)]
+    public void Many_texts_and_sizes_keep_to_the_pages_and_a_text_pushed_out_comes_back_the_same(int pageSize, int maxPages, int sharedRows, int firstPageRows)
     {
-        var store = new MemoryPages(pageSize, sharedRows);
+        var store = new MemoryPages(pageSize, sharedRows, firstPageRows);
         int flushes = 0;
         var atlas = new GlyphAtlas<byte[]>(store, pageSize, maxPages, () => flushes++);
         var chain = fonts.Library.Get(Font.Default, false, false);

@@ -25,12 +25,13 @@ internal sealed class AtlasPage : IDisposable
 
     /// <param name="regionHeight">Rows the page may pack into, from the top; the rest belongs to someone else.</param>
     /// <param name="mipmapped">Whether the page keeps smaller levels for drawing its textures scaled down.</param>
+    /// <param name="height">The texture's height, at least the region's.</param>
     /// <remarks>A page with smaller levels is a texture only as tall as its region: nothing else shares it.</remarks>
-    public AtlasPage(GraphicsDevice device, int regionHeight = Size, bool mipmapped = false)
+    public AtlasPage(GraphicsDevice device, int regionHeight = Size, bool mipmapped = false, int height = Size)
     {
         RegionHeight = Math.Clamp(regionHeight, 1, Size);
         Mipmapped = mipmapped;
-        Texture = new XnaTexture(device, Size, mipmapped ? RegionHeight : Size, mipmapped, SurfaceFormat.Color);
+        Texture = new XnaTexture(device, Size, mipmapped ? RegionHeight : Math.Clamp(height, RegionHeight, Size), mipmapped, SurfaceFormat.Color);
     }
 
     public XnaTexture Texture { get; }

@@ -91,13 +91,14 @@ internal sealed class GlyphAtlas<TPage> : IDisposable where TPage : class
         if (pw > PageSize) return false;
         int shelfY = page.CursorX + pw > PageSize ? page.ShelfY + page.ShelfHeight : page.ShelfY;
         int shelfHeight = page.CursorX + pw > PageSize ? 0 : page.ShelfHeight;
-        return shelfY + Math.Max(shelfHeight, ph) <= PageSize;
+        return shelfY + Math.Max(shelfHeight, ph) <= page.Rows;
     }
 
     private GlyphPage<TPage> NewPage()
     {
-        var (texture, firstRow) = _store.Create(_pages.Count);
-        var page = new GlyphPage<TPage>(texture, Math.Clamp(firstRow, 0, PageSize));
+        var (texture, firstRow, rows) = _store.Create(_pages.Count);
+        rows = Math.Clamp(rows, 0, PageSize);
+        var page = new GlyphPage<TPage>(texture, Math.Clamp(firstRow, 0, rows), rows);
         _pages.Add(page);
         return page;
     }

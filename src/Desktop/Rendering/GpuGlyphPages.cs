@@ -17,13 +17,13 @@ internal sealed class GpuGlyphPages(GraphicsDevice device, Func<(XnaTexture text
     private readonly HashSet<XnaTexture> _owned = new(ReferenceEqualityComparer.Instance);
     private Color[]? _pixels;
 
-    public (XnaTexture page, int firstRow) Create(int index)
+    public (XnaTexture page, int firstRow, int rows) Create(int index)
     {
-        if (index == 0 && sharedPage?.Invoke() is { } shared && shared.texture.Width == pageSize && shared.texture.Height == pageSize)
-            return (shared.texture, shared.usedRows);
+        if (index == 0 && sharedPage?.Invoke() is { } shared && shared.texture.Width == pageSize && shared.texture.Height <= pageSize)
+            return (shared.texture, shared.usedRows, shared.texture.Height);
         var texture = new XnaTexture(device, pageSize, pageSize, false, SurfaceFormat.Color);
         _owned.Add(texture);
-        return (texture, 0);
+        return (texture, 0, pageSize);
     }
 
     public void Write(XnaTexture page, Rectangle at, byte[] alpha)

@@ -5,8 +5,11 @@ namespace Desktop.Rendering;
 /// <summary>Where a glyph atlas keeps its pages: GPU textures in the program, plain arrays in tests.</summary>
 internal interface IGlyphPages<TPage> where TPage : class
 {
-    /// <summary>The atlas's page number <paramref name="index"/>, and the rows at its top that belong to someone else.</summary>
-    (TPage page, int firstRow) Create(int index);
+    /// <summary>
+    /// The atlas's page number <paramref name="index"/>, the rows at its top that belong to someone else, and its
+    /// height in rows (a shared page may be shorter than it is wide).
+    /// </summary>
+    (TPage page, int firstRow, int rows) Create(int index);
 
     /// <summary>Writes a glyph's coverage (one byte a pixel, rows top to bottom) into its place.</summary>
     void Write(TPage page, Rectangle at, byte[] alpha);

@@ -252,10 +252,16 @@ public sealed class TextureCache : IDisposable
     public const int SharedMaxSize = 128;
 
     /// <summary>
+    /// The shared page's height: the glyphs below the small textures' rows get 512 rows, many times what a table's
+    /// texts take, and a page half as tall is half the memory the software GL clears in the loading screen's first frame.
+    /// </summary>
+    public const int SharedPageHeight = 1024;
+
+    /// <summary>
     /// The page that small textures share with the glyphs of the main text face: interface images and their labels
     /// then draw in one batch instead of alternating between two textures.
     /// </summary>
-    public XnaTexture SharedPage => (_shared ??= new AtlasPage(_device, SharedRegionHeight)).Texture;
+    public XnaTexture SharedPage => (_shared ??= new AtlasPage(_device, SharedRegionHeight, height: SharedPageHeight)).Texture;
 
     /// <summary>
     /// The GPU texture for drawing <paramref name="drawn"/> of the engine texture (in its pixels), and where the engine
@@ -328,7 +334,7 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.Gpu is null && texture.Width <= SharedMaxSize && texture.Height <= SharedMaxSize)
         {
-            _shared ??= new AtlasPage(_device, SharedRegionHeight);
+            _shared ??= new AtlasPage(_device, SharedRegionHeight, height: SharedPageHeight);
             if (_shared.TryReserve(texture.Width, texture.Height, out var spot))
             {
                 _shared.Write(spot, texture.Width, texture.Height, pixels);
