@@ -29,6 +29,8 @@ public sealed class HostLoop : IDisposable
     private int _redrawsAsked;
     private int _redrawsDone;
     private int _redrawsAtPrepare;
+    // A step that loaded a scene: its objects start in the next step.
+    private bool _loadedInStep, _lastHeldForLoad;
     private ulong? _shownSignature;
     private ulong? _drawnSignature;
 
@@ -119,7 +121,9 @@ public sealed class HostLoop : IDisposable
         _input?.Poll(Runtime.Input);
         Runtime.SetPaused(_minimized);
         Runtime.SetFocused(_focused);
+        int loads = Runtime.Scenes.Loads;
         Runtime.Step(deltaSeconds);
+        _loadedInStep = Runtime.Scenes.Loads != loads;
         Steps++;
         CountFrames(deltaSeconds);
         if (_quitFromOutside && !Runtime.QuitRequested)
@@ -158,6 +162,17 @@ public sealed class HostLoop : IDisposable
     public bool PrepareFrame(IRenderer measurer, int width, int height)
     {
         if (IsShutDown || !_visible) return false;
+        // A scene loaded in this step has woken its objects but not started them: a frame now would show it before
+        // its first layout (the table's background alone, at its default size). The screen keeps the last frame and,
+        // while stepping unpaced, the next step comes at once. Never twice in a row, so loads in every step still draw.
+        bool holdForLoad = _loadedInStep && !_lastHeldForLoad;
+        _loadedInStep = false;
+        _lastHeldForLoad = holdForLoad;
+        if (holdForLoad)
+        {
+            Runtime.Time.StepAgainAtOnce();
+            return false;
+        }
         bool redraw = Volatile.Read(ref _redrawsAsked) != _redrawsDone;
         if (Unpaced && !redraw && _sinceShown + DueSlack < FrameSeconds) return false;
         _redrawsAtPrepare = Volatile.Read(ref _redrawsAsked);

@@ -59,6 +59,9 @@ public sealed class SceneRegistry
         ActiveSceneChanged?.Invoke(old, scene);
     }
 
+    /// <summary>Scenes loaded so far, counted as each load starts building.</summary>
+    public int Loads { get; private set; }
+
     public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         int index = BuildIndexOf(name);
@@ -67,6 +70,7 @@ public sealed class SceneRegistry
         {
             foreach (var s in _loaded.ToArray()) Unload(s);
         }
+        Loads++;
         // Not loaded while it is built, so that its objects wake together once it is complete.
         var scene = new Scene(name, index);
         _loaded.Add(scene);
