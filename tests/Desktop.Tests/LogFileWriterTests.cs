@@ -31,6 +31,36 @@ public class LogFileWriterTests
     }
 
     [Fact]
+    public void A_running_writer_takes_what_threads_queue_without_losing_a_line_long_before_it_is_disposed()
+    {
+        Log.Reset();
+        using var dir = new TempFolder();
+        string file = dir.File("log.txt");
+        using (new LogFileWriter(file, null))
+        {
+            var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+            {
+                for (int i = 0; i < 500; i++) Log.Info($"t{t} line {i}");
+            })).ToList();
+            threads.ForEach(static t => t.Start());
+            threads.ForEach(static t => t.Join());
+            Log.Error("the last");
+            string Text() => File.ReadAllText(file);
+            Assert.True(SpinWait.SpinUntil(() => Text().Contains("ERROR the last"), TimeSpan.FromSeconds(10)), "nothing was written before the dispose");
+            // The error's stack follows it, indented.
+            var lines = File.ReadAllLines(file).Where(static l => !l.StartsWith(' ')).ToList();
+            Assert.Equal(2001, lines.Count);
+            // Each thread's lines in the order it logged them.
+            for (int t = 0; t < 4; t++)
+            {
+                var own = lines.Where(l => l.Contains($" t{t} line ")).Select(static l => int.Parse(l[(l.LastIndexOf(' ') + 1)..])).ToList();
+                Assert.Equal(Enumerable.Range(0, 500), own);
+            }
+        }
+        Log.Reset();
+    }
+
+    [Fact]
     public void After_dispose_nothing_more_is_written_and_an_unwritable_file_only_costs_the_file()
     {
         Log.Reset();

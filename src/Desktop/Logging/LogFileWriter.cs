@@ -7,14 +7,20 @@ namespace Desktop.Logging;
 
 /// <summary>
 /// Copies every log line to the console and to a file on a background thread, so a slow disk or terminal never
-/// stalls a frame. Lines are flushed whenever the queue runs dry and on dispose. A file that stops taking lines (a
+/// stalls a frame. The logging thread only queues the line with its time (a handshake with the writer per line cost
+/// the main thread 20–40 µs); the writer formats and writes what is queued every <see cref="DrainInterval"/>, at once
+/// for an error, and all of it on dispose. Lines are flushed whenever the queue runs dry. A file that stops taking lines (a
 /// full disk) costs only those lines: they are counted, and once the file takes lines again the count is written.
 /// </summary>
 public sealed class LogFileWriter : IDisposable
 {
     private static readonly Encoding Utf8 = new UTF8Encoding(false);
 
-    private readonly BlockingCollection<string> _lines = new(new ConcurrentQueue<string>());
+    private readonly ConcurrentQueue<Line> _lines = new();
+    private readonly AutoResetEvent _wake = new(false);
+    // 1 while the writer waits (or is about to), so that an error line wakes it; 0 while it drains.
+    private int _sleeping;
+    private volatile bool _closing;
     private readonly Func<bool, Stream>? _open;
     private readonly TextWriter? _console;
     private readonly Thread _thread;
@@ -57,6 +63,9 @@ public sealed class LogFileWriter : IDisposable
         Log.MessageReceivedThreaded += _handler;
     }
 
+    /// <summary>How long a line may wait in the queue before the writer takes it, unless it is an error.</summary>
+    public static readonly TimeSpan DrainInterval = TimeSpan.FromMilliseconds(50);
+
     /// <summary>How long after a failed write the file is tried again.</summary>
     public TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(1);
 
@@ -87,37 +96,38 @@ public sealed class LogFileWriter : IDisposable
         return new FileStream(filePath, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
     }
 
+    private readonly record struct Line(DateTime Utc, LogType Type, string Message, string Stack);
+
     private void OnMessage(string message, string stack, LogType type)
     {
-        if (_lines.IsAddingCompleted) return;
-        try
-        {
-            _lines.Add(Format(DateTime.UtcNow, type, message, stack));
-        }
-        catch (InvalidOperationException)
-        {
-            // Disposed between the check and the add.
-        }
+        if (_closing) return;
+        _lines.Enqueue(new Line(DateTime.UtcNow, type, message, stack));
+        if (type is LogType.Error or LogType.Exception or LogType.Assert && Volatile.Read(ref _sleeping) == 1 && Interlocked.Exchange(ref _sleeping, 0) == 1)
+            _wake.Set();
     }
 
     private void Drain()
     {
-        try
+        while (true)
         {
-            foreach (var line in _lines.GetConsumingEnumerable())
+            bool wrote = false;
+            while (_lines.TryDequeue(out var queued))
             {
+                string line = Format(queued.Utc, queued.Type, queued.Message, queued.Stack);
                 WriteToFile(line);
                 Quietly(() => _console?.WriteLine(line));
-                if (_lines.Count == 0)
-                {
-                    FlushFile();
-                    Quietly(() => _console?.Flush());
-                }
+                wrote = true;
             }
-        }
-        catch (ObjectDisposedException)
-        {
-            // Disposed while draining; nothing is left to report it to.
+            if (wrote)
+            {
+                FlushFile();
+                Quietly(() => _console?.Flush());
+            }
+            if (_closing && _lines.IsEmpty) return;
+            // An error queued just before the flag goes up waits for the interval like any line.
+            Interlocked.Exchange(ref _sleeping, 1);
+            _wake.WaitOne(DrainInterval);
+            Interlocked.Exchange(ref _sleeping, 0);
         }
     }
 
@@ -209,11 +219,12 @@ public sealed class LogFileWriter : IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         Log.MessageReceivedThreaded -= _handler;
-        _lines.CompleteAdding();
+        _closing = true;
+        Interlocked.Exchange(ref _sleeping, 0);
+        _wake.Set();
         _thread.Join(TimeSpan.FromSeconds(5));
         FlushFile();
         Close(_file);
         Quietly(() => _console?.Flush());
-        _lines.Dispose();
     }
 }
