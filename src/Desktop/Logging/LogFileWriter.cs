@@ -208,9 +208,9 @@ public sealed class LogFileWriter : IDisposable
         {
             write();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            // The log must never take the program down.
+            // The log must never take the program down, nor a console closed under it.
         }
     }
 
