@@ -37,14 +37,15 @@ public class SceneTests
         Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, journal);
     }
 
-    /// <summary>Places its object in its first frame, as a table lays itself out.</summary>
+    /// <summary>Places its object in its first frame, as a table lays itself out; each load's a little further on, so its frame differs.</summary>
     private sealed class LaysOutOnStart : Behaviour
     {
+        private static int _placed;
         public bool Started;
 
         protected internal override void Start()
         {
-            Transform.LocalPosition = new Vector3(2, 0, 0);
+            Transform.LocalPosition = new Vector3(++_placed % 4, 0, 0);
             Started = true;
         }
     }
@@ -99,6 +100,17 @@ public class SceneTests
             held.Add(host.Loop.TakeStepAgainAtOnce());
         }
         Assert.Equal(new[] { true, false, true, false, true, false }, held);
+
+        // Paced, a load still holds its frame, and the next step keeps its time.
+        host.Runtime.Time.StepUnpaced = false;
+        host.RunFrames(2);
+        startedWhenDrawn.Clear();
+        loader.Loads = 1;
+        host.RunFrame();
+        Assert.Empty(startedWhenDrawn);
+        Assert.False(host.Loop.TakeStepAgainAtOnce());
+        host.RunFrame();
+        Assert.Equal(new[] { true }, startedWhenDrawn);
     }
 
     [Fact]
