@@ -40,6 +40,8 @@ public static class DesktopProgram
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // Before any worker starts: the native environment is not safe to change under a thread reading it.
+        using var noBusSearch = options.Offscreen ? null : SessionBus.TurnOffSearch();
         // SDL reads this when the window system starts, which is when the game object is made.
         if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
 
@@ -56,7 +58,10 @@ public static class DesktopProgram
         string? assetsDir = AssetsLocator.Find();
         Log.Info($"Starting; data folder {dataDir}; assets {assetsDir ?? "not found"}{(options.Offscreen ? "; offscreen" : "")}");
         Application.Configure(Facts(dataDir, assetsDir));
-        CompileAheadFromLastStart(Path.Combine(dataDir, CacheFolderName), options.Demo ? DemoJitProfileFileName : GameJitProfileFileName);
+        string cacheDir = Path.Combine(dataDir, CacheFolderName);
+        // On this thread, which draws: its arena is the one the GL's textures come from.
+        if (!options.Demo) NativeHeap.ReadyForStartUp(StartUpHeap.BytesFor(cacheDir));
+        CompileAheadFromLastStart(cacheDir, options.Demo ? DemoJitProfileFileName : GameJitProfileFileName);
         // Read while the window opens, as the fonts are: nothing reads the preferences before they are read (the boot,
         // and the game's services made ahead, wait for them).
         string prefsFile = Path.Combine(dataDir, PreferencesFileName);
@@ -66,7 +71,7 @@ public static class DesktopProgram
         var servicesAhead = options.Demo ? null : Boot.StartGameAhead(folders, prefsRead);
         try
         {
-            return RunHost(options, folders, prefsRead, servicesAhead, afterBoot);
+            return RunHost(options, folders, prefsRead, servicesAhead, afterBoot, noBusSearch);
         }
         finally
         {
@@ -77,7 +82,7 @@ public static class DesktopProgram
 
     /// <summary>The fonts, the window and the run, with the preferences still being read.</summary>
     private static int RunHost(DesktopOptions options, GameFolders folders, Task<FilePreferenceStore> prefsRead,
-        Task<Game.GameServices>? servicesAhead, Action<Engine.Hosting.EngineRuntime>? afterBoot)
+        Task<Game.GameServices>? servicesAhead, Action<Engine.Hosting.EngineRuntime>? afterBoot, IDisposable? noBusSearch)
     {
         FontLibrary fonts;
         try
@@ -98,6 +103,9 @@ public static class DesktopProgram
                 : runtime => Boot.StartGame(runtime, servicesAhead, folders);
             Action<Engine.Hosting.EngineRuntime> boot = runtime =>
             {
+                // The window system has started: what the game starts from now on sees the environment it was given.
+                noBusSearch?.Dispose();
+                if (!options.Demo) StartUpHeap.Note(Path.Combine(folders.Data, CacheFolderName), Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description);
                 PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();
                 start(runtime);
             };

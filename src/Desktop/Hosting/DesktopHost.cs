@@ -134,6 +134,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         _clock.Start();
     }
 
+    private bool _steppedUnpaced;
+
     protected override void Update(GameTime gameTime)
     {
         if (_finished || _loop is null) return;
@@ -162,6 +164,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IWindowHost
         _loop.Step(dt);
         ApplyFrameRate();
         _lastStepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Start-up's stages step unpaced; once the table paces the frames, the C heap goes back to its usual rules.
+        if (_loop.Unpaced) _steppedUnpaced = true;
+        else if (_steppedUnpaced && NativeHeap.ReadiedForStartUp) NativeHeap.StartUpOver();
         if (_loop.QuitRequested)
         {
             Finish(callExit: true);

@@ -11,7 +11,13 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static partial class NativeHeap
 {
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
+
+    /// <summary>glibc's largest bar for blocks of their own; the trim bar it starts with.</summary>
+    private const int LargestMmapThreshold = 32 << 20, DefaultTrimThreshold = 128 << 10;
+
+    private const int PageSize = 4096;
 
     /// <summary>Blocks from this size up get mappings of their own: a texture page, a background, their levels.</summary>
     public const int LargeBlock = 1 << 20;
@@ -37,6 +43,8 @@ internal static partial class NativeHeap
     public static void KeepLargeBlocksMapped()
     {
         if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref _done, 1) != 0) return;
+        // Start-up's own rules hold until it is over, which sets this bar.
+        if (Volatile.Read(ref _readied) == 1) return;
         try
         {
             Mallopt(MmapThreshold, LargeBlock);
@@ -45,6 +53,71 @@ internal static partial class NativeHeap
         {
             // Not glibc: its allocator has its own ways.
         }
+    }
+
+    // 0: never readied; 1: start-up's rules hold; 2: over.
+    private static int _readied;
+
+    /// <summary>Whether start-up's rules hold: large blocks from the readied arena, no trim on free.</summary>
+    public static bool ReadiedForStartUp => Volatile.Read(ref _readied) == 1;
+
+    /// <summary>
+    /// Readies the C heap for a start that draws with a software GL, whose textures are blocks of it made and cleared
+    /// on the drawing thread: a fresh page costs that thread a fault of several microseconds, some 10,000 of them
+    /// before the first table frame. Called on the drawing thread, which owns glibc's main arena: blocks of it are
+    /// taken there and written a byte a page on a worker, then given back, so the textures later made on that
+    /// thread find their pages resident. Until <see cref="StartUpOver"/>, large blocks come from the arena and a
+    /// free does not trim it; the part start-up did not use goes back then. Before <see cref="KeepLargeBlocksMapped"/>.
+    /// </summary>
+    /// <returns>The task readying the pages, or null when there is nothing to do or no glibc.</returns>
+    public static Task? ReadyForStartUp(int bytes, TimeSpan? overAfter = null)
+    {
+        if (!OperatingSystem.IsLinux() || bytes <= 0 || Interlocked.CompareExchange(ref _readied, 1, 0) != 0) return null;
+        nint[] blocks;
+        try
+        {
+            Mallopt(MmapThreshold, LargestMmapThreshold);
+            Mallopt(TrimThreshold, int.MaxValue);
+            // Blocks under the bar, so that they come from the arena; given back together, they are one free run.
+            int count = (bytes + LargestMmapThreshold / 2 - 1) / (LargestMmapThreshold / 2);
+            int each = bytes / count;
+            blocks = new nint[count];
+            for (int i = 0; i < count; i++) blocks[i] = Malloc((nuint)each);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Volatile.Write(ref _readied, 2);
+            return null;
+        }
+        var over = overAfter ?? TimeSpan.FromSeconds(20);
+        return Task.Run(async () =>
+        {
+            Touch(blocks, bytes / blocks.Length);
+            foreach (var b in blocks) if (b != 0) Free(b);
+            // A start that never reaches its end (a test, a window closed at once) still gets the usual rules.
+            await Task.Delay(over).ConfigureAwait(false);
+            StartUpOver();
+        });
+    }
+
+    private static unsafe void Touch(nint[] blocks, int each)
+    {
+        foreach (var b in blocks)
+        {
+            if (b == 0) continue;
+            byte* p = (byte*)b;
+            for (int o = 0; o < each; o += PageSize) p[o] = 0;
+        }
+    }
+
+    /// <summary>Start-up is over: large blocks get mappings of their own again, and what it readied and did not use goes back.</summary>
+    public static void StartUpOver()
+    {
+        if (Interlocked.CompareExchange(ref _readied, 2, 1) != 1) return;
+        Mallopt(TrimThreshold, DefaultTrimThreshold);
+        Mallopt(MmapThreshold, LargeBlock);
+        Volatile.Write(ref _done, 1);
+        TrimSoon();
     }
 
     /// <summary>
@@ -72,6 +145,12 @@ internal static partial class NativeHeap
             }
         });
     }
+
+    [LibraryImport("libc", EntryPoint = "malloc")]
+    private static partial nint Malloc(nuint size);
+
+    [LibraryImport("libc", EntryPoint = "free")]
+    private static partial void Free(nint block);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
