@@ -61,6 +61,28 @@ public class LogFileWriterTests
     }
 
     [Fact]
+    public void A_quiet_writer_sleeps_until_the_next_line_and_that_line_wakes_it()
+    {
+        Log.Reset();
+        using var dir = new TempFolder();
+        string file = dir.File("log.txt");
+        using (var writer = new LogFileWriter(file, null))
+        {
+            string Text() => File.ReadAllText(file);
+            Log.Info("before the quiet");
+            Assert.True(SpinWait.SpinUntil(() => Text().Contains("before the quiet"), TimeSpan.FromSeconds(10)), "the first line was not written");
+            // The drain after the write finds the queue dry; from then on nothing wakes the writer.
+            SpinWait.SpinUntil(static () => false, 3 * LogFileWriter.DrainInterval);
+            int looks = writer.Looks;
+            SpinWait.SpinUntil(static () => false, 10 * LogFileWriter.DrainInterval);
+            Assert.InRange(writer.Looks - looks, 0, 1);
+            Log.Info("after the quiet");
+            Assert.True(SpinWait.SpinUntil(() => Text().Contains("after the quiet"), TimeSpan.FromSeconds(10)), "the line after the quiet was not written");
+        }
+        Log.Reset();
+    }
+
+    [Fact]
     public void After_dispose_nothing_more_is_written_and_an_unwritable_file_only_costs_the_file()
     {
         Log.Reset();

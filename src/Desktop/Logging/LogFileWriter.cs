@@ -9,7 +9,8 @@ namespace Desktop.Logging;
 /// Copies every log line to the console and to a file on a background thread, so a slow disk or terminal never
 /// stalls a frame. The logging thread only queues the line with its time (a handshake with the writer per line cost
 /// the main thread 20–40 µs); the writer formats and writes what is queued every <see cref="DrainInterval"/>, at once
-/// for an error, and all of it on dispose. Lines are flushed whenever the queue runs dry. A file that stops taking lines (a
+/// for an error, and all of it on dispose. Lines are flushed whenever the queue runs dry; a writer that found nothing
+/// sleeps until the next line, which wakes it, so a quiet program is not woken 20 times a second for nothing. A file that stops taking lines (a
 /// full disk) costs only those lines: they are counted, and once the file takes lines again the count is written.
 /// </summary>
 public sealed class LogFileWriter : IDisposable
@@ -18,8 +19,10 @@ public sealed class LogFileWriter : IDisposable
 
     private readonly ConcurrentQueue<Line> _lines = new();
     private readonly AutoResetEvent _wake = new(false);
-    // 1 while the writer waits (or is about to), so that an error line wakes it; 0 while it drains.
+    // 1 while the writer waits out an interval (or is about to), so that an error line wakes it; 2 while it waits
+    // for any line, having found none; 0 while it drains.
     private int _sleeping;
+    private const int Draining = 0, WaitingOutInterval = 1, WaitingForALine = 2;
     private volatile bool _closing;
     private readonly Func<bool, Stream>? _open;
     private readonly TextWriter? _console;
@@ -96,20 +99,28 @@ public sealed class LogFileWriter : IDisposable
         return new FileStream(filePath, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
     }
 
+    private int _looks;
+
+    /// <summary>How many times the writer has looked at the queue.</summary>
+    internal int Looks => Volatile.Read(ref _looks);
+
     private readonly record struct Line(DateTime Utc, LogType Type, string Message, string Stack);
 
     private void OnMessage(string message, string stack, LogType type)
     {
         if (_closing) return;
         _lines.Enqueue(new Line(DateTime.UtcNow, type, message, stack));
-        if (type is LogType.Error or LogType.Exception or LogType.Assert && Volatile.Read(ref _sleeping) == 1 && Interlocked.Exchange(ref _sleeping, 0) == 1)
-            _wake.Set();
+        // One wake for the first line after a quiet spell, none for the lines that follow it within the interval.
+        int sleeping = Volatile.Read(ref _sleeping);
+        bool wakes = sleeping == WaitingForALine || sleeping == WaitingOutInterval && type is LogType.Error or LogType.Exception or LogType.Assert;
+        if (wakes && Interlocked.CompareExchange(ref _sleeping, Draining, sleeping) == sleeping) _wake.Set();
     }
 
     private void Drain()
     {
         while (true)
         {
+            Interlocked.Increment(ref _looks);
             bool wrote = false;
             while (_lines.TryDequeue(out var queued))
             {
@@ -124,10 +135,19 @@ public sealed class LogFileWriter : IDisposable
                 Quietly(() => _console?.Flush());
             }
             if (_closing && _lines.IsEmpty) return;
-            // An error queued just before the flag goes up waits for the interval like any line.
-            Interlocked.Exchange(ref _sleeping, 1);
-            _wake.WaitOne(DrainInterval);
-            Interlocked.Exchange(ref _sleeping, 0);
+            if (wrote)
+            {
+                // An error queued just before the flag goes up waits for the interval like any line.
+                Interlocked.Exchange(ref _sleeping, WaitingOutInterval);
+                _wake.WaitOne(DrainInterval);
+            }
+            else
+            {
+                // The flag goes up before the queue is looked at: a line queued after that look sees it and wakes us.
+                Interlocked.Exchange(ref _sleeping, WaitingForALine);
+                if (_lines.IsEmpty && !_closing) _wake.WaitOne();
+            }
+            Interlocked.Exchange(ref _sleeping, Draining);
         }
     }
 
