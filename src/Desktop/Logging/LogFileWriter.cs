@@ -10,8 +10,9 @@ namespace Desktop.Logging;
 /// stalls a frame. The logging thread only queues the line with its time (a handshake with the writer per line cost
 /// the main thread 20–40 µs); the writer formats and writes what is queued every <see cref="DrainInterval"/>, at once
 /// for an error, and all of it on dispose. Lines are flushed whenever the queue runs dry; a writer that found nothing
-/// sleeps until the next line, which wakes it, so a quiet program is not woken 20 times a second for nothing. A file that stops taking lines (a
-/// full disk) costs only those lines: they are counted, and once the file takes lines again the count is written.
+/// sleeps until the next line, which wakes it, so a quiet program is not woken 20 times a second for nothing. A file
+/// that stops taking lines (a full disk) costs only those lines: they are counted, and once the file takes lines
+/// again the count is written.
 /// </summary>
 public sealed class LogFileWriter : IDisposable
 {
@@ -240,7 +241,7 @@ public sealed class LogFileWriter : IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         Log.MessageReceivedThreaded -= _handler;
         _closing = true;
-        Interlocked.Exchange(ref _sleeping, 0);
+        Interlocked.Exchange(ref _sleeping, Draining);
         _wake.Set();
         _thread.Join(TimeSpan.FromSeconds(5));
         FlushFile();

@@ -74,13 +74,14 @@ internal static partial class NativeHeap
     {
         if (!OperatingSystem.IsLinux() || bytes <= 0 || Interlocked.CompareExchange(ref _readied, 1, 0) != 0) return null;
         nint[] blocks;
+        int each;
         try
         {
             Mallopt(MmapThreshold, LargestMmapThreshold);
             Mallopt(TrimThreshold, int.MaxValue);
             // Blocks under the bar, so that they come from the arena; given back together, they are one free run.
             int count = (bytes + LargestMmapThreshold / 2 - 1) / (LargestMmapThreshold / 2);
-            int each = bytes / count;
+            each = bytes / count;
             blocks = new nint[count];
             for (int i = 0; i < count; i++) blocks[i] = Malloc((nuint)each);
         }
@@ -92,7 +93,7 @@ internal static partial class NativeHeap
         var over = overAfter ?? TimeSpan.FromSeconds(20);
         return Task.Run(async () =>
         {
-            Touch(blocks, bytes / blocks.Length);
+            Touch(blocks, each);
             foreach (var b in blocks) if (b != 0) Free(b);
             // A start that never reaches its end (a test, a window closed at once) still gets the usual rules.
             await Task.Delay(over).ConfigureAwait(false);
