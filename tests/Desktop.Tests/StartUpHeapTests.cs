@@ -38,11 +38,14 @@ public class StartUpHeapTests
     public async Task A_start_that_never_reports_its_end_gets_the_usual_heap_rules_back_and_is_readied_once()
     {
         if (!OperatingSystem.IsLinux()) return;
+        int trimsRun = NativeHeap.TrimsRun;
         var readying = NativeHeap.ReadyForStartUp(1 << 20, overAfter: TimeSpan.FromMilliseconds(200));
         Assert.NotNull(readying);
         Assert.True(NativeHeap.ReadiedForStartUp);
         await readying!.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.False(NativeHeap.ReadiedForStartUp);
+        // What start-up did not use goes back; waited for, so no trim is left pending for the tests after this one.
+        Assert.True(SpinWait.SpinUntil(() => NativeHeap.TrimsRun > trimsRun, TimeSpan.FromSeconds(30)), "nothing was given back");
         Assert.Null(NativeHeap.ReadyForStartUp(1 << 20));
     }
 
