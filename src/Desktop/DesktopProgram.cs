@@ -42,8 +42,11 @@ public static class DesktopProgram
         }
         // Before any worker starts: the native environment is not safe to change under a thread reading it.
         using var noBusSearch = options.Offscreen ? null : SessionBus.TurnOffSearch();
+        using var noComposeTable = options.Offscreen || options.Demo ? null : ComposeTable.SkipWhileTheWindowOpens();
         // SDL reads this when the window system starts, which is when the game object is made.
         if (options.Offscreen) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        // After the environment is set: the window system's library reads it as it loads.
+        if (!options.Demo) NativeCallsAhead.Start();
 
         string dataDir;
         // The log file lives in the data folder: what goes wrong in finding it can only reach the console.
@@ -71,18 +74,25 @@ public static class DesktopProgram
         var servicesAhead = options.Demo ? null : Boot.StartGameAhead(folders, prefsRead);
         try
         {
-            return RunHost(options, folders, prefsRead, servicesAhead, afterBoot, noBusSearch);
+            return RunHost(options, folders, prefsRead, servicesAhead, afterBoot, WindowUp);
         }
         finally
         {
             // The host's shutdown saves and closes the preferences; disposing here covers a host that never started.
             prefsRead.GetAwaiter().GetResult().Dispose();
         }
+
+        void WindowUp()
+        {
+            // The window system has started: what the game starts from now on sees the environment it was given.
+            noBusSearch?.Dispose();
+            noComposeTable?.Dispose();
+        }
     }
 
     /// <summary>The fonts, the window and the run, with the preferences still being read.</summary>
     private static int RunHost(DesktopOptions options, GameFolders folders, Task<FilePreferenceStore> prefsRead,
-        Task<Game.GameServices>? servicesAhead, Action<Engine.Hosting.EngineRuntime>? afterBoot, IDisposable? noBusSearch)
+        Task<Game.GameServices>? servicesAhead, Action<Engine.Hosting.EngineRuntime>? afterBoot, Action windowUp)
     {
         FontLibrary fonts;
         try
@@ -103,8 +113,7 @@ public static class DesktopProgram
                 : runtime => Boot.StartGame(runtime, servicesAhead, folders);
             Action<Engine.Hosting.EngineRuntime> boot = runtime =>
             {
-                // The window system has started: what the game starts from now on sees the environment it was given.
-                noBusSearch?.Dispose();
+                windowUp();
                 if (!options.Demo) StartUpHeap.Note(Path.Combine(folders.Data, CacheFolderName), Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description);
                 PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();
                 start(runtime);

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Desktop.Tests;
 
-/// <summary>What a start readies of the C heap, from what the last start learnt of its GL, and the bus search a window's start is spared.</summary>
+/// <summary>What a start readies of the C heap, from what the last start learnt of its GL, and what a window's start is spared or given ahead.</summary>
 public class StartUpHeapTests
 {
     [Theory]
@@ -58,4 +58,37 @@ public class StartUpHeapTests
     [InlineData("unix:path=/run/user/1000/bus", "/run/user/1000", true, false)]
     public void The_bus_library_searches_only_when_no_bus_is_named_or_at_the_runtime_socket(string? address, string? runtimeFolder, bool socketThere, bool searches)
         => Assert.Equal(searches, SessionBus.WouldSearch(address, runtimeFolder, path => socketThere && path == Path.Combine(runtimeFolder!, "bus")));
+
+    [Fact]
+    public void A_variable_set_for_the_window_start_is_gone_again_after_it_and_one_the_player_set_is_left_alone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string name = "ORMSEL_TEST_WINDOW_START_VARIABLE";
+        Assert.Null(NativeEnvironment.Get(name));
+        var set = NativeEnvironment.SetUntilDisposed(name, ComposeTable.EmptyTable);
+        Assert.NotNull(set);
+        Assert.Equal(ComposeTable.EmptyTable, NativeEnvironment.Get(name));
+        set!.Dispose();
+        set.Dispose();
+        Assert.Null(NativeEnvironment.Get(name));
+
+        // The compose table the player names is theirs to keep.
+        string? theirs = NativeEnvironment.Get(ComposeTable.FileVariable);
+        using (var skip = ComposeTable.SkipWhileTheWindowOpens())
+        {
+            Assert.Equal(theirs is null or "", skip is not null);
+            Assert.Equal(string.IsNullOrEmpty(theirs) ? ComposeTable.EmptyTable : theirs, NativeEnvironment.Get(ComposeTable.FileVariable));
+        }
+        Assert.Equal(theirs, NativeEnvironment.Get(ComposeTable.FileVariable));
+    }
+
+    [Fact]
+    public void The_frameworks_sdl_class_and_gl_delegate_types_are_found_to_compile_ahead()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (sdl, glTypes) = NativeCallsAhead.Prepare();
+        // Without them the main thread compiles the stubs before the window again, and nothing else says so.
+        Assert.True(sdl, "the framework's SDL class was not found");
+        Assert.True(glTypes >= 100, $"only {glTypes} GL delegate types were found");
+    }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Desktop.Hosting;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Desktop.Hosting;
 /// could use; so while the window system starts, such a search is turned off, and the environment is given back
 /// as it was for what the game starts later (a browser for a link).
 /// </summary>
-internal static partial class SessionBus
+internal static class SessionBus
 {
     public const string AddressVariable = "DBUS_SESSION_BUS_ADDRESS";
 
@@ -25,34 +23,7 @@ internal static partial class SessionBus
     public static IDisposable? TurnOffSearch()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            if (!WouldSearch(Marshal.PtrToStringUTF8(GetEnv(AddressVariable)), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), File.Exists)) return null;
-            return SetEnv(AddressVariable, NoBusAddress, 1) == 0 ? new Restore() : null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        if (!WouldSearch(NativeEnvironment.Get(AddressVariable), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), File.Exists)) return null;
+        return NativeEnvironment.SetUntilDisposed(AddressVariable, NoBusAddress);
     }
-
-    private sealed class Restore : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) UnsetEnv(AddressVariable);
-        }
-    }
-
-    // The runtime's own environment is a copy the native libraries never read.
-    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetEnv(string name);
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }
