@@ -18,27 +18,27 @@ namespace StandardModule;
 /// </summary>
 public static class StartupWarmUp
 {
-    private static Task? _done;
-
-    /// <summary>The warm-up's task, started by the first call; later calls return the same one.</summary>
-    public static Task Start()
+    private static readonly Lazy<Task> Reading = new(static () => Task.Run(static () =>
     {
-        var started = Volatile.Read(ref _done);
-        if (started is not null) return started;
-        var task = new Task(static () =>
-        {
-            // The loading screen's first text changes case soon after the splash.
-            ChangeCases();
-            ReadSamples();
-            // The screens' text tables, which the table's first build reads.
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ScreenTexts).TypeHandle);
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Standardmodules.QVDailyChallenge.Calendar.CalendarTexts).TypeHandle);
-            SealSample();
-        });
-        if (Interlocked.CompareExchange(ref _done, task, null) is { } other) return other;
-        task.Start(TaskScheduler.Default);
-        return task;
-    }
+        // The loading screen's first text changes case soon after the splash.
+        ChangeCases();
+        ReadSamples();
+        // The screens' text tables, which the table's first build reads.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ScreenTexts).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Standardmodules.QVDailyChallenge.Calendar.CalendarTexts).TypeHandle);
+    }));
+
+    // The entry is sealed with the installed key, which the boot has set by the splash.
+    private static readonly Lazy<Task> Whole = new(static () => StartReading().ContinueWith(static _ => SealSample(), TaskScheduler.Default));
+
+    /// <summary>
+    /// The part that needs none of the game's installed services: the case changes, the records read and the text
+    /// tables. Started by the first call, which a desktop makes before its window opens; later calls return the same task.
+    /// </summary>
+    public static Task StartReading() => Reading.Value;
+
+    /// <summary>The whole warm-up's task, started by the first call (with the reading, if that has not started); later calls return the same one.</summary>
+    public static Task Start() => Whole.Value;
 
     private static void ReadSamples()
     {
