@@ -96,11 +96,20 @@ public sealed class AssetBundle
             if (!quiet) Log.Error($"The asset bundle from {origin} is empty.");
             return null;
         }
+        return Parse(new MemoryStream(data, writable: false), origin, quiet);
+    }
+
+    /// <summary>
+    /// Reads an archive from a seekable stream (the caller's to close) without registering it: a file read this way is
+    /// never held whole in memory, only its entries. Null (and a log line unless <paramref name="quiet"/>) when broken.
+    /// </summary>
+    internal static AssetBundle? Parse(Stream archive, string origin, bool quiet = false)
+    {
         try
         {
             var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             long total = 0;
-            using (var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read))
+            using (var zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true))
             {
                 if (zip.Entries.Count > MaxEntries) throw new InvalidDataException("too many entries");
                 foreach (var entry in zip.Entries)

@@ -116,7 +116,7 @@ public static class BundleCaching
     /// The version as read ahead (<see cref="BundleReadAhead"/>) from the cache a read would take it from; null when
     /// it was not read ahead there or its file changed since.
     /// </summary>
-    internal static async Task<(byte[] data, AssetBundle bundle)?> TakeReadAheadAsync(string name, Hash128 hash)
+    internal static async Task<AssetBundle?> TakeReadAheadAsync(string name, Hash128 hash)
     {
         if (BundleReadAhead.Waiting == 0) return null;
         foreach (var c in Caches)

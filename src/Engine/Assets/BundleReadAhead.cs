@@ -12,7 +12,7 @@ public static class BundleReadAhead
     private static readonly Dictionary<string, Task<Entry?>> Pending = new(StringComparer.Ordinal);
     private static int _generation;
 
-    private sealed record Entry(byte[] Data, AssetBundle Bundle, long Length, DateTime WrittenUtc);
+    private sealed record Entry(AssetBundle Bundle, long Length, DateTime WrittenUtc);
 
     /// <summary>
     /// Starts reading the newest cached version of every bundle kept in <paramref name="folder"/> (a cache folder as
@@ -77,8 +77,8 @@ public static class BundleReadAhead
         }
     }
 
-    /// <summary>The bytes and parsed bundle read ahead from <paramref name="path"/>, when they are still what the file holds; null otherwise.</summary>
-    internal static async Task<(byte[] data, AssetBundle bundle)?> TakeAsync(string path)
+    /// <summary>The bundle read ahead and parsed from <paramref name="path"/>, when it is still what the file holds; null otherwise.</summary>
+    internal static async Task<AssetBundle?> TakeAsync(string path)
     {
         Task<Entry?>? pending;
         lock (Gate)
@@ -96,7 +96,7 @@ public static class BundleReadAhead
         {
             return null;
         }
-        return (entry.Data, entry.Bundle);
+        return entry.Bundle;
     }
 
     private static Entry? Read(string path)
@@ -105,13 +105,19 @@ public static class BundleReadAhead
         {
             var before = new FileInfo(path);
             if (!before.Exists) return null;
-            byte[] data = File.ReadAllBytes(path);
+            // Parsed from the file itself: the whole file as one array of megabytes would be a large object, whose
+            // first few start a full collection while the window opens.
+            AssetBundle? bundle;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16))
+            {
+                if (file.Length != before.Length) return null;
+                // A copy that does not parse is left to the request, which reports and replaces it.
+                bundle = AssetBundle.Parse(file, path, quiet: true);
+            }
             var after = new FileInfo(path);
             // Written while it was read: the request reads it again.
-            if (after.Length != before.Length || after.LastWriteTimeUtc != before.LastWriteTimeUtc || data.Length != before.Length) return null;
-            // A copy that does not parse is left to the request, which reports and replaces it.
-            var bundle = AssetBundle.Parse(data, path, quiet: true);
-            return bundle is null ? null : new Entry(data, bundle, before.Length, before.LastWriteTimeUtc);
+            if (after.Length != before.Length || after.LastWriteTimeUtc != before.LastWriteTimeUtc) return null;
+            return bundle is null ? null : new Entry(bundle, before.Length, before.LastWriteTimeUtc);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

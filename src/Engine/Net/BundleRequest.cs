@@ -32,7 +32,8 @@ public sealed class BundleRequest : WebRequest
     private protected override async Task<WebOutcome> RunAsync(CancellationToken ct)
     {
         if (UsesCache && await BundleCaching.TakeReadAheadAsync(CacheName, Hash).ConfigureAwait(false) is { } early)
-            return new WebOutcome(WebRequestResult.Success, 200, null, early.data) { Payload = early.bundle, FromCache = true };
+            // The file was parsed where it lies, so there are no downloaded bytes to show; nothing reads a bundle's.
+            return new WebOutcome(WebRequestResult.Success, 200, null, null) { Payload = early, FromCache = true };
         if (UsesCache && BundleCaching.Read(CacheName, Hash) is { } cached)
         {
             var fromCache = AssetBundle.Parse(cached, $"the cache ({CacheName} {Hash})");
