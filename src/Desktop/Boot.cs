@@ -30,8 +30,9 @@ public static class Boot
     /// <summary>
     /// Starts on workers, before the window opens (which keeps the main thread busy for a few hundred milliseconds),
     /// what the game's boot would do first: its cached bundles read and checked, which the boot's own read-ahead then
-    /// finds under way, the first reads of its records warmed, and its services made, which need no engine runtime, with their slots walked once. They are
-    /// made once the preferences are read and installed, as the boot would have them.
+    /// finds under way, the first reads of its records warmed, and its services made, which need no engine runtime,
+    /// with their slots walked once. They are made once the preferences are read and installed, as the boot would
+    /// have them.
     /// </summary>
     public static Task<GameServices> StartGameAhead(GameFolders folders, Task<Engine.Storage.FilePreferenceStore> prefsRead)
     {

@@ -87,6 +87,7 @@ public static class DesktopProgram
             // The window system has started: what the game starts from now on sees the environment it was given.
             noBusSearch?.Dispose();
             noComposeTable?.Dispose();
+            if (!options.Demo) StartUpHeap.Note(cacheDir, Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description);
         }
     }
 
@@ -114,7 +115,6 @@ public static class DesktopProgram
             Action<Engine.Hosting.EngineRuntime> boot = runtime =>
             {
                 windowUp();
-                if (!options.Demo) StartUpHeap.Note(Path.Combine(folders.Data, CacheFolderName), Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description);
                 PlatformPrefs.Store = prefsRead.GetAwaiter().GetResult();
                 start(runtime);
             };

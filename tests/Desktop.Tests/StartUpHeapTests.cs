@@ -72,14 +72,23 @@ public class StartUpHeapTests
         set.Dispose();
         Assert.Null(NativeEnvironment.Get(name));
 
-        // The compose table the player names is theirs to keep.
+        // Without a table of the player's, the empty one holds while the window opens, and nothing is left after.
         string? theirs = NativeEnvironment.Get(ComposeTable.FileVariable);
+        if (!string.IsNullOrEmpty(theirs)) return;
         using (var skip = ComposeTable.SkipWhileTheWindowOpens())
         {
-            Assert.Equal(theirs is null or "", skip is not null);
-            Assert.Equal(string.IsNullOrEmpty(theirs) ? ComposeTable.EmptyTable : theirs, NativeEnvironment.Get(ComposeTable.FileVariable));
+            Assert.NotNull(skip);
+            Assert.Equal(ComposeTable.EmptyTable, NativeEnvironment.Get(ComposeTable.FileVariable));
         }
-        Assert.Equal(theirs, NativeEnvironment.Get(ComposeTable.FileVariable));
+        Assert.Null(NativeEnvironment.Get(ComposeTable.FileVariable));
+
+        // The table the player names is theirs to keep, during the window's start and after it.
+        using (NativeEnvironment.SetUntilDisposed(ComposeTable.FileVariable, "/home/player/.XCompose"))
+        {
+            using (var skip = ComposeTable.SkipWhileTheWindowOpens()) Assert.Null(skip);
+            Assert.Equal("/home/player/.XCompose", NativeEnvironment.Get(ComposeTable.FileVariable));
+        }
+        Assert.Null(NativeEnvironment.Get(ComposeTable.FileVariable));
     }
 
     [Fact]

@@ -19,16 +19,12 @@ internal static class NativeCallsAhead
     private const BindingFlags Nested = BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>Starts the worker. Call after the native environment is set for the window's start: SDL's library reads it as it loads.</summary>
-    public static Thread Start()
-    {
-        var worker = new Thread(() => Prepare())
+    public static void Start()
+        => new Thread(() => Prepare())
         {
             IsBackground = true,
             Name = "Native calls ahead",
-        };
-        worker.Start();
-        return worker;
-    }
+        }.Start();
 
     /// <summary>Whether SDL's class was started, and how many GL delegate types got their stubs.</summary>
     internal static (bool Sdl, int GlTypes) Prepare()
